@@ -1,0 +1,50 @@
+using System.Globalization;
+
+namespace Velk.Engine.Platform;
+
+/// <summary>What the game asks of the device it runs on.</summary>
+public interface IDeviceServices
+{
+    DateTime LocalNow { get; }
+    /// <summary>The system language's English name ("English", "German", ...).</summary>
+    string SystemLanguage { get; }
+    string DeviceUniqueIdentifier { get; }
+    bool IsPhone { get; }
+    void Vibrate();
+}
+
+/// <summary>The desktop's answers: the local clock, the UI culture, a stored random id, no phone, no vibration.</summary>
+public sealed class LocalDeviceServices : IDeviceServices
+{
+    private const string IdKey = "__deviceUniqueIdentifier";
+    private readonly IPreferenceStore _prefs;
+
+    public LocalDeviceServices(IPreferenceStore prefs) { _prefs = prefs; }
+
+    /// <summary>Tests pin the clock here.</summary>
+    public Func<DateTime> Clock { get; set; } = () => DateTime.Now;
+    public DateTime LocalNow => Clock();
+    public string? LanguageOverride { get; set; }
+    public string SystemLanguage => LanguageOverride ?? CultureInfo.CurrentUICulture.Parent.EnglishName switch
+    {
+        "Invariant Language (Invariant Country)" or "" => "English",
+        var n => n,
+    };
+    public bool IsPhone { get; set; }
+    public int VibrationCount { get; private set; }
+    public void Vibrate() => VibrationCount++;
+
+    public string DeviceUniqueIdentifier
+    {
+        get
+        {
+            var id = _prefs.GetString(IdKey);
+            if (id.Length == 0)
+            {
+                id = Guid.NewGuid().ToString("N");
+                _prefs.SetString(IdKey, id);
+            }
+            return id;
+        }
+    }
+}

@@ -1,0 +1,127 @@
+using System.Collections;
+
+namespace Velk.Engine.Runtime;
+
+/// <summary>Runs timed sequences at the points of the frame their waits name.</summary>
+public sealed class CoroutineScheduler
+{
+    private readonly EngineRuntime _rt;
+    private readonly List<Coroutine> _running = new();
+
+    internal CoroutineScheduler(EngineRuntime rt) { _rt = rt; }
+
+    public int Count => _running.Count;
+
+    internal Coroutine Start(Component owner, IEnumerator routine)
+    {
+        var co = new Coroutine(owner);
+        if (!owner.IsActiveAndEnabled)
+        {
+            Log.Warning($"Timed sequence not started: {owner.GetType().Name} on '{owner.Name}' is inactive or destroyed");
+            co.IsDone = true;
+            return co;
+        }
+        co.Stack.Push(routine);
+        _running.Add(co);
+        Advance(co);
+        return co;
+    }
+
+    internal void Stop(Coroutine? co)
+    {
+        if (co == null || co.IsDone) return;
+        co.IsDone = true;
+        _running.Remove(co);
+    }
+
+    internal void StopAll(Component owner)
+    {
+        for (int i = _running.Count - 1; i >= 0; i--)
+        {
+            var co = _running[i];
+            if (co.Owner == (object)owner) { co.IsDone = true; _running.RemoveAt(i); }
+        }
+    }
+
+    internal enum Phase { Frame, FixedStep, EndOfFrame }
+
+    /// <summary>Resumes every sequence whose wait ends at this point of the frame.</summary>
+    internal void Tick(Phase phase)
+    {
+        if (_running.Count == 0) return;
+        var snapshot = _running.ToArray();
+        foreach (var co in snapshot)
+        {
+            if (co.IsDone) continue;
+            if (!co.Owner.IsActiveAndEnabled) { Stop(co); continue; }
+            if (IsReady(co, phase)) Advance(co);
+        }
+    }
+
+    private bool IsReady(Coroutine co, Phase phase)
+    {
+        var time = _rt.Time;
+        switch (co.Current)
+        {
+            case null:
+            case WaitNextFrame:
+                return phase == Phase.Frame && time.FrameCount > co.StartedFrame;
+            case WaitSeconds:
+                return phase == Phase.Frame && time.FrameCount > co.StartedFrame && time.TimeAsDouble >= co.ResumeAt;
+            case WaitRealSeconds:
+                return phase == Phase.Frame && time.FrameCount > co.StartedFrame && time.RealtimeAsDouble >= co.ResumeAt;
+            case WaitFixedStep:
+                return phase == Phase.FixedStep && time.FixedStepCount > co.ResumeAt;
+            case WaitEndOfFrame:
+                return phase == Phase.EndOfFrame;
+            case WaitUntil until:
+                return phase == Phase.Frame && until.Condition();
+            case Coroutine other:
+                return phase == Phase.Frame && other.IsDone;
+            default:
+                return phase == Phase.Frame;
+        }
+    }
+
+    private void Advance(Coroutine co)
+    {
+        var time = _rt.Time;
+        while (!co.IsDone)
+        {
+            if (co.Stack.Count == 0) { Finish(co); return; }
+            var top = co.Stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Timed sequence of {co.Owner.GetType().Name} on '{co.Owner.GameObject?.Name}' failed: {e}");
+                Finish(co);
+                return;
+            }
+            if (co.IsDone) return; // stopped from inside its own step
+            if (!moved) { co.Stack.Pop(); continue; }
+            object? y = top.Current;
+            if (y is IEnumerator nested) { co.Stack.Push(nested); continue; }
+            co.Current = y;
+            co.StartedFrame = time.FrameCount;
+            switch (y)
+            {
+                case WaitSeconds s: co.ResumeAt = time.TimeAsDouble + s.Seconds; break;
+                case WaitRealSeconds r: co.ResumeAt = time.RealtimeAsDouble + r.Seconds; break;
+                case WaitFixedStep: co.ResumeAt = time.FixedStepCount; break;
+            }
+            return;
+        }
+    }
+
+    private void Finish(Coroutine co)
+    {
+        co.IsDone = true;
+        _running.Remove(co);
+    }
+
+    internal void Clear() => _running.Clear();
+}

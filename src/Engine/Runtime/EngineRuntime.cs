@@ -1,0 +1,273 @@
+using System.Reflection;
+using Velk.Engine.Platform;
+using Velk.Engine.Scenes;
+
+namespace Velk.Engine.Runtime;
+
+/// <summary>Marks a static method with no parameters that resets a class's static state when a runtime starts.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class ResetOnRuntimeStartAttribute : Attribute { }
+
+/// <summary>Everything a runtime needs from its host.</summary>
+public sealed class RuntimeOptions
+{
+    public ContentStore? Content { get; init; }
+    public IPreferenceStore? Preferences { get; init; }
+    public IInputSource? Input { get; init; }
+    public IDeviceServices? Device { get; init; }
+    public string? DataFolder { get; init; }
+    public int ScreenWidth { get; init; } = 540;
+    public int ScreenHeight { get; init; } = 960;
+    /// <summary>Tests set this so that a failing component fails the test rather than only logging.</summary>
+    public bool RethrowComponentExceptions { get; init; }
+}
+
+/// <summary>
+/// One running game: clocks, scenes, lifecycle, timed sequences, calls by name and the engine systems.
+/// The host calls <see cref="Tick"/> once per frame with the real time that passed.
+/// </summary>
+public sealed class EngineRuntime : IDisposable
+{
+    private static EngineRuntime? _current;
+    private readonly List<IEngineSystem> _systems = new();
+    private readonly Dictionary<Type, IEngineSystem> _systemsByType = new();
+    private readonly List<(EngineObject target, double due)> _delayedDestroys = new();
+    private readonly List<EngineObject> _destroyQueue = new();
+    private bool _quitting;
+
+    public static EngineRuntime Current => _current ?? throw new InvalidOperationException("No engine runtime is running");
+    public static EngineRuntime? CurrentOrNull => _current;
+
+    public EngineRuntime(RuntimeOptions options)
+    {
+        _current?.Dispose();
+        _current = this;
+        Content = options.Content ?? ContentStore.Locate();
+        DataFolder = options.DataFolder ?? AppFolders.DefaultDataFolder();
+        Preferences = options.Preferences ?? new MemoryPreferenceStore();
+        Input = options.Input ?? new ScriptedInput();
+        Device = options.Device ?? new LocalDeviceServices(Preferences);
+        ScreenWidth = options.ScreenWidth;
+        ScreenHeight = options.ScreenHeight;
+        RethrowComponentExceptions = options.RethrowComponentExceptions;
+        Time = new TimeState();
+        Lifecycle = new Lifecycle(this);
+        Coroutines = new CoroutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
+        Layers.Load(Content);
+        Assets.ClearCache();
+        Scenes = new SceneRegistry(this);
+        Templates.Reset(Content);
+        ResetStatics();
+    }
+
+    public ContentStore Content { get; }
+    public string DataFolder { get; }
+    public IPreferenceStore Preferences { get; }
+    public IInputSource Input { get; }
+    public IDeviceServices Device { get; }
+    public TimeState Time { get; }
+    public Lifecycle Lifecycle { get; }
+    public CoroutineScheduler Coroutines { get; }
+    public InvokeScheduler Invokes { get; }
+    public SceneRegistry Scenes { get; }
+    public int ScreenWidth { get; set; }
+    public int ScreenHeight { get; set; }
+    public bool RethrowComponentExceptions { get; }
+    public bool QuitRequested { get; private set; }
+    public IReadOnlyList<IEngineSystem> Systems => _systems;
+
+    /// <summary>The system of that type, created on first use.</summary>
+    public T GetSystem<T>() where T : class, IEngineSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        var created = new T();
+        AddSystem(created);
+        return created;
+    }
+
+    public T? FindSystem<T>() where T : class, IEngineSystem => _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void AddSystem(IEngineSystem system)
+    {
+        _systemsByType[system.GetType()] = system;
+        _systems.Add(system);
+        _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    private static void ResetStatics()
+    {
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            var name = asm.GetName().Name ?? "";
+            if (!name.StartsWith("Velk.", StringComparison.Ordinal)) continue;
+            foreach (var t in asm.GetTypes())
+                foreach (var m in t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (m.GetCustomAttribute<ResetOnRuntimeStartAttribute>() != null && m.GetParameters().Length == 0)
+                        m.Invoke(null, null);
+        }
+    }
+
+    // ---- the frame -----------------------------------------------------------------------------------
+
+    /// <summary>Runs one frame that lasted <paramref name="realDelta"/> seconds of real time.</summary>
+    public void Tick(float realDelta)
+    {
+        realDelta = MathF.Max(0f, realDelta);
+        var t = Time;
+        t.FrameCount++;
+        t.UnscaledDeltaTime = realDelta;
+        t.RealtimeAsDouble += realDelta;
+        float scaled = MathF.Min(realDelta * t.TimeScale, t.MaximumDeltaTime);
+        t.DeltaTime = scaled;
+        t.TimeAsDouble += scaled;
+        Input.BeginFrame(t.FrameCount);
+
+        Lifecycle.RunPendingStarts();
+
+        t.FixedAccumulator += scaled;
+        double step = t.FixedDeltaTime;
+        while (t.FixedAccumulator >= step - 1e-9)
+        {
+            t.FixedAccumulator -= step;
+            RunFixedStep((float)step);
+            Lifecycle.RunPendingStarts();
+        }
+
+        Lifecycle.RunUpdate();
+        foreach (var s in _systems) s.Update(t.DeltaTime, t.UnscaledDeltaTime);
+        Coroutines.Tick(CoroutineScheduler.Phase.Frame);
+        Invokes.Tick();
+        RunDelayedDestroys();
+        Lifecycle.RunLateUpdate();
+        foreach (var s in _systems) s.LateUpdate(t.DeltaTime, t.UnscaledDeltaTime);
+        Coroutines.Tick(CoroutineScheduler.Phase.EndOfFrame);
+        FlushDestroyQueue();
+        Preferences.FlushIfDirty();
+        Scenes.RunQueuedLoads();
+    }
+
+    private void RunFixedStep(float dt)
+    {
+        var t = Time;
+        t.InFixedTimeStep = true;
+        t.FixedTimeAsDouble += dt;
+        t.FixedStepCount++;
+        try
+        {
+            Lifecycle.RunFixedUpdate();
+            foreach (var s in _systems) s.FixedStep(dt);
+            Coroutines.Tick(CoroutineScheduler.Phase.FixedStep);
+        }
+        finally { t.InFixedTimeStep = false; }
+    }
+
+    // ---- objects -------------------------------------------------------------------------------------
+
+    internal void ActivateBuilt(List<GameObject> built)
+    {
+        foreach (var go in built)
+        {
+            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            go.Awakened = true;
+            foreach (var c in go.Components.ToArray()) Lifecycle.ActivateComponent(c);
+        }
+    }
+
+    internal void Destroy(EngineObject? target, float delay)
+    {
+        if (target is null || target.IsDestroyed) return;
+        if (target is Transform) { Log.Error("A transform cannot be destroyed on its own; destroy its object"); return; }
+        if (delay > 0f) { _delayedDestroys.Add((target, Time.TimeAsDouble + delay)); return; }
+        if (target.DestroyQueued) return;
+        target.DestroyQueued = true;
+        _destroyQueue.Add(target);
+    }
+
+    private void RunDelayedDestroys()
+    {
+        if (_delayedDestroys.Count == 0) return;
+        double now = Time.TimeAsDouble;
+        for (int i = 0; i < _delayedDestroys.Count; i++)
+        {
+            if (_delayedDestroys[i].due > now) continue;
+            Destroy(_delayedDestroys[i].target, 0f);
+            _delayedDestroys.RemoveAt(i--);
+        }
+    }
+
+    private void FlushDestroyQueue()
+    {
+        while (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var o in batch) DestroyNow(o);
+        }
+    }
+
+    /// <summary>Destroys at once: disable and destroy calls (children after parents), then detach.</summary>
+    public void DestroyNow(EngineObject? target)
+    {
+        switch (target)
+        {
+            case null: return;
+            case Component c:
+                if (c.IsDestroyed) return;
+                if (c.GameObject.IsActiveInHierarchySafe()) Lifecycle.DeactivateComponent(c);
+                FinishComponent(c);
+                c.GameObject.RemoveComponentRaw(c);
+                return;
+            case GameObject go:
+                if (go.IsDestroyed) return;
+                var all = new List<GameObject>();
+                go.Transform.CollectSelfAndDescendants(all);
+                foreach (var o in all)
+                    foreach (var c in o.Components.ToArray()) Lifecycle.DeactivateComponent(c);
+                foreach (var o in all)
+                {
+                    foreach (var c in o.Components.ToArray()) FinishComponent(c);
+                    o.DestroyedFlag = true;
+                    o.Transform.MarkDestroyed();
+                }
+                if (go.Transform.Parent is null) Scenes.RemoveRoot(go);
+                go.Transform.DetachRaw();
+                return;
+        }
+    }
+
+    private void FinishComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.Awoken) Lifecycle.Safe(c, "OnDestroy", c.OnDestroy);
+        c.DestroyedFlag = true;
+        Coroutines.StopAll(c);
+        Invokes.Cancel(c, null);
+        if (!c.GameObject.IsTemplate) Lifecycle.Unregister(c);
+    }
+
+    /// <summary>Application quit: quit hooks on every living component, then every object destroyed, persistent ones too.</summary>
+    public void Quit()
+    {
+        if (_quitting) return;
+        _quitting = true;
+        QuitRequested = true;
+        foreach (var go in Scenes.AllObjects().ToArray())
+            foreach (var c in go.Components.ToArray())
+                if (!c.IsDestroyed && c.Awoken) Lifecycle.Safe(c, "OnApplicationQuit", c.OnApplicationQuit);
+        Scenes.DestroyEverything();
+        Preferences.Save();
+    }
+
+    /// <summary>The game asks to close (a quit button); the host ends the loop.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    public void Dispose()
+    {
+        if (!_quitting) Quit();
+        foreach (var s in _systems) s.Shutdown();
+        Coroutines.Clear();
+        Invokes.Clear();
+        if (_current == this) _current = null;
+    }
+}

@@ -1,0 +1,69 @@
+using Velk.Engine.Platform;
+
+namespace Velk.Engine.Runtime;
+
+/// <summary>
+/// Runs the engine with no window: load a scene, step frames of a fixed delta. Every test uses it; the same inputs
+/// always give the same results.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public HeadlessHost(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Input = options.Input as ScriptedInput ?? new ScriptedInput();
+        Preferences = options.Preferences ?? new MemoryPreferenceStore();
+        var dataFolder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "velk-test-" + Guid.NewGuid().ToString("N"));
+        OwnsDataFolder = options.DataFolder == null;
+        Runtime = new EngineRuntime(new RuntimeOptions
+        {
+            Content = options.Content,
+            Preferences = Preferences,
+            Input = Input,
+            Device = options.Device,
+            DataFolder = dataFolder,
+            ScreenWidth = options.ScreenWidth,
+            ScreenHeight = options.ScreenHeight,
+            RethrowComponentExceptions = options.RethrowComponentExceptions,
+        });
+    }
+
+    public EngineRuntime Runtime { get; }
+    public ScriptedInput Input { get; }
+    public IPreferenceStore Preferences { get; }
+    private bool OwnsDataFolder { get; }
+
+    public Scene LoadScene(string name) => Runtime.Scenes.LoadNow(name, LoadSceneMode.Single);
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="dt"/> seconds each.</summary>
+    public void Step(int frames = 1, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Runtime.Tick(dt);
+    }
+
+    /// <summary>Steps until the condition holds; false when <paramref name="maxSeconds"/> of frames passed first.</summary>
+    public bool StepUntil(Func<bool> condition, float maxSeconds, float dt = 1f / 60f)
+    {
+        int frames = (int)MathF.Ceiling(maxSeconds / dt);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Runtime.Tick(dt);
+        }
+        return condition();
+    }
+
+    /// <summary>Steps for a span of real time.</summary>
+    public void StepSeconds(float seconds, float dt = 1f / 60f) => Step((int)MathF.Round(seconds / dt), dt);
+
+    public void Dispose()
+    {
+        var folder = Runtime.DataFolder;
+        Runtime.Dispose();
+        if (OwnsDataFolder && Directory.Exists(folder))
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,66 @@
+using System.Reflection;
+
+namespace Velk.Engine.Runtime;
+
+/// <summary>Delayed and repeating calls of a component's methods by name, in scaled time.</summary>
+public sealed class InvokeScheduler
+{
+    private sealed class Entry
+    {
+        public Component Target = null!;
+        public string Name = "";
+        public MethodInfo Method = null!;
+        public double Due;
+        public float Repeat;
+        public int ScheduledFrame;
+        public bool Cancelled;
+    }
+
+    private readonly EngineRuntime _rt;
+    private readonly List<Entry> _entries = new();
+
+    internal InvokeScheduler(EngineRuntime rt) { _rt = rt; }
+
+    internal void Schedule(Component target, string name, float delay, float repeat)
+    {
+        var m = MethodCalls.Find(target.GetType(), name);
+        if (m == null)
+        {
+            Log.Error($"Invoke: no method '{name}' on {target.GetType().Name} of '{target.Name}'");
+            return;
+        }
+        _entries.Add(new Entry
+        {
+            Target = target, Name = name, Method = m, Repeat = repeat,
+            Due = _rt.Time.TimeAsDouble + MathF.Max(0f, delay), ScheduledFrame = _rt.Time.FrameCount,
+        });
+    }
+
+    internal void Cancel(Component target, string? name)
+    {
+        foreach (var e in _entries)
+            if (e.Target == (object)target && (name == null || e.Name == name)) e.Cancelled = true;
+        _entries.RemoveAll(e => e.Cancelled);
+    }
+
+    internal bool IsInvoking(Component target, string? name)
+        => _entries.Any(e => !e.Cancelled && e.Target == (object)target && (name == null || e.Name == name));
+
+    internal void Tick()
+    {
+        if (_entries.Count == 0) return;
+        double now = _rt.Time.TimeAsDouble;
+        int frame = _rt.Time.FrameCount;
+        foreach (var e in _entries.ToArray())
+        {
+            if (e.Cancelled) continue;
+            if (e.Target.IsDestroyed) { e.Cancelled = true; continue; }
+            if (e.ScheduledFrame >= frame || now < e.Due) continue;
+            if (e.Repeat > 0) e.Due += e.Repeat; else e.Cancelled = true;
+            MethodCalls.Invoke(e.Target, e.Method, null);
+        }
+        _entries.RemoveAll(e => e.Cancelled);
+    }
+
+    internal void Clear() => _entries.Clear();
+}

@@ -1,0 +1,184 @@
+using System.Reflection;
+
+namespace Velk.Engine.Runtime;
+
+/// <summary>Drives the lifecycle calls of components in a fixed order (see <see cref="Component"/>).</summary>
+public sealed class Lifecycle
+{
+    private readonly EngineRuntime _rt;
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _lateUpdaters = new();
+    private readonly List<Component> _fixedUpdaters = new();
+    private readonly List<Component> _pendingStart = new();
+    private Component[] _updateSnapshot = Array.Empty<Component>();
+    private Component[] _lateSnapshot = Array.Empty<Component>();
+    private Component[] _fixedSnapshot = Array.Empty<Component>();
+    private bool _dirty;
+    private int _nextCreationOrder;
+
+    private static readonly Dictionary<Type, (bool update, bool late, bool fixedStep)> OverrideCache = new();
+
+    internal Lifecycle(EngineRuntime rt) { _rt = rt; }
+
+    public int LiveComponentCount { get; private set; }
+
+    private static (bool update, bool late, bool fixedStep) Overrides(Type t)
+    {
+        lock (OverrideCache)
+        {
+            if (OverrideCache.TryGetValue(t, out var v)) return v;
+            bool Has(string name) =>
+                t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+            v = (Has(nameof(Component.Update)), Has(nameof(Component.LateUpdate)), Has(nameof(Component.FixedUpdate)));
+            OverrideCache[t] = v;
+            return v;
+        }
+    }
+
+    /// <summary>Registers a component for its per-frame calls; the creation order fixes its place.</summary>
+    internal void Register(Component c)
+    {
+        c.CreationOrder = _nextCreationOrder++;
+        var (u, l, f) = Overrides(c.GetType());
+        if (u) _updaters.Add(c);
+        if (l) _lateUpdaters.Add(c);
+        if (f) _fixedUpdaters.Add(c);
+        LiveComponentCount++;
+        _dirty = true;
+    }
+
+    internal void Unregister(Component c)
+    {
+        var (u, l, f) = Overrides(c.GetType());
+        if (u) _updaters.Remove(c);
+        if (l) _lateUpdaters.Remove(c);
+        if (f) _fixedUpdaters.Remove(c);
+        _pendingStart.Remove(c);
+        LiveComponentCount--;
+        _dirty = true;
+    }
+
+    /// <summary>Runtime AddComponent: awake and enable at once when the object is active.</summary>
+    internal void OnComponentAdded(Component c)
+    {
+        Register(c);
+        if (c.GameObject.ActiveInHierarchy) ActivateComponent(c);
+    }
+
+    /// <summary>Awake (once) and OnEnable for a component whose object is active.</summary>
+    internal void ActivateComponent(Component c)
+    {
+        if (c.DestroyedFlag) return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Safe(c, "Awake", c.Awake);
+            if (c.DestroyedFlag || !c.GameObject.ActiveInHierarchy) return;
+        }
+        if (c.Enabled && !c.EnabledCalled)
+        {
+            c.EnabledCalled = true;
+            Safe(c, "OnEnable", c.OnEnable);
+            if (!c.Started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+        }
+    }
+
+    internal void DeactivateComponent(Component c)
+    {
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        _rt.Coroutines.StopAll(c);
+        Safe(c, "OnDisable", c.OnDisable);
+    }
+
+    internal void OnHierarchyActiveChanged(GameObject root, bool nowActive)
+    {
+        var objects = new List<GameObject>();
+        root.Transform.CollectSelfAndDescendants(objects);
+        foreach (var go in objects)
+        {
+            if (go.IsTemplate || go.DestroyedFlag) continue;
+            if (nowActive)
+            {
+                if (!go.ActiveInHierarchy) continue;
+                go.Awakened = true;
+                foreach (var c in go.Components.ToArray()) ActivateComponent(c);
+            }
+            else
+            {
+                foreach (var c in go.Components.ToArray()) DeactivateComponent(c);
+            }
+        }
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (c.DestroyedFlag || c.GameObject.IsTemplate || !c.GameObject.ActiveInHierarchy) return;
+        if (c.Enabled) ActivateComponent(c);
+        else DeactivateComponent(c);
+    }
+
+    /// <summary>Runs Start for every pending component that is active and enabled, in creation order.</summary>
+    internal void RunPendingStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            var batch = _pendingStart.OrderBy(c => c.CreationOrder).ToArray();
+            _pendingStart.Clear();
+            foreach (var c in batch)
+            {
+                if (c.Started || !c.IsActiveAndEnabled || c.DestroyQueued || c.GameObject.DestroyQueued) continue;
+                c.Started = true;
+                Safe(c, "Start", c.Start);
+            }
+        }
+    }
+
+    private void Refresh()
+    {
+        if (!_dirty) return;
+        _updateSnapshot = _updaters.ToArray();
+        _lateSnapshot = _lateUpdaters.ToArray();
+        _fixedSnapshot = _fixedUpdaters.ToArray();
+        _dirty = false;
+    }
+
+    internal void RunUpdate()
+    {
+        Refresh();
+        foreach (var c in _updateSnapshot)
+            if (c.Started && c.IsActiveAndEnabled) Safe(c, "Update", c.Update);
+    }
+
+    internal void RunLateUpdate()
+    {
+        Refresh();
+        foreach (var c in _lateSnapshot)
+            if (c.Started && c.IsActiveAndEnabled) Safe(c, "LateUpdate", c.LateUpdate);
+    }
+
+    internal void RunFixedUpdate()
+    {
+        Refresh();
+        foreach (var c in _fixedSnapshot)
+            if (c.Started && c.IsActiveAndEnabled) Safe(c, "FixedUpdate", c.FixedUpdate);
+    }
+
+    /// <summary>Calls a hook and turns an exception into a log line, so one faulty component never stops the frame.</summary>
+    internal static void Safe(Component c, string hook, Action call)
+    {
+        try { call(); }
+        catch (Exception e)
+        {
+            Log.Error($"{c.GetType().Name}.{hook} on '{c.GameObject?.Name}' failed: {e}");
+            if (EngineRuntime.CurrentOrNull?.RethrowComponentExceptions == true) throw;
+        }
+    }
+
+    internal void Clear()
+    {
+        _updaters.Clear(); _lateUpdaters.Clear(); _fixedUpdaters.Clear(); _pendingStart.Clear();
+        _dirty = true;
+        LiveComponentCount = 0;
+    }
+}

@@ -1,0 +1,61 @@
+namespace Velk.Engine.Runtime
+{
+
+/// <summary>The clocks of one runtime. The host passes in each frame's real delta; nothing reads a wall clock.</summary>
+public sealed class TimeState
+{
+    public const float DefaultFixedDeltaTime = 0.02f;
+
+    private float _timeScale = 1f;
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set
+        {
+            if (float.IsNaN(value) || value < 0f) { Log.Error($"Rejected time scale {value}"); return; }
+            _timeScale = MathF.Min(value, 100f);
+        }
+    }
+
+    public float DeltaTime { get; internal set; }
+    public float UnscaledDeltaTime { get; internal set; }
+    public double TimeAsDouble { get; internal set; }
+    public double RealtimeAsDouble { get; internal set; }
+    public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+    public double FixedTimeAsDouble { get; internal set; }
+    public int FrameCount { get; internal set; }
+    public long FixedStepCount { get; internal set; }
+    public bool InFixedTimeStep { get; internal set; }
+
+    /// <summary>Most scaled seconds one frame may advance; bounds the catch-up physics steps.</summary>
+    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+
+    /// <summary>Frame rate the desktop host aims at; the game sets it, the host honours it.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    internal double FixedAccumulator;
+}
+
+}
+namespace Velk.Engine
+{
+using Velk.Engine.Runtime;
+
+/// <summary>Static view of the current runtime's clocks. Inside a physics step DeltaTime is the fixed step.</summary>
+public static class Time
+{
+    private static TimeState T => EngineRuntime.Current.Time;
+
+    public static float TimeScale { get => T.TimeScale; set => T.TimeScale = value; }
+    public static float DeltaTime => T.InFixedTimeStep ? T.FixedDeltaTime : T.DeltaTime;
+    public static float UnscaledDeltaTime => T.UnscaledDeltaTime;
+    public static float Now => (float)(T.InFixedTimeStep ? T.FixedTimeAsDouble : T.TimeAsDouble);
+    public static float UnscaledTime => (float)T.RealtimeAsDouble;
+    public static float RealtimeSinceStartup => (float)T.RealtimeAsDouble;
+    public static float FixedDeltaTime { get => T.FixedDeltaTime; set => T.FixedDeltaTime = value; }
+    public static float FixedTime => (float)T.FixedTimeAsDouble;
+    public static int FrameCount => T.FrameCount;
+    public static int TargetFrameRate { get => T.TargetFrameRate; set => T.TargetFrameRate = value; }
+}
+}

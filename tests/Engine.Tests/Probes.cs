@@ -1,0 +1,79 @@
+using System.Collections;
+using System.Numerics;
+using Velk.Engine;
+
+namespace Velk.Engine.Tests;
+
+/// <summary>Records lifecycle calls into a shared journal.</summary>
+public sealed class LifecycleProbe : Component
+{
+    public static readonly List<string> Journal = new();
+    public string label = "";
+
+    public override void Awake() => Journal.Add($"{label}.Awake");
+    public override void OnEnable() => Journal.Add($"{label}.OnEnable");
+    public override void Start() => Journal.Add($"{label}.Start");
+    public override void Update() => Journal.Add($"{label}.Update");
+    public override void LateUpdate() => Journal.Add($"{label}.LateUpdate");
+    public override void FixedUpdate() => Journal.Add($"{label}.FixedUpdate");
+    public override void OnDisable() => Journal.Add($"{label}.OnDisable");
+    public override void OnDestroy() => Journal.Add($"{label}.OnDestroy");
+}
+
+public enum ProbeMode { First, Second }
+
+public sealed class RefHolder : Component
+{
+    public GameObject target;
+    public GameObject prefab;
+    public LifecycleProbe probe;
+    public Transform[] many;
+    public ProbeMode mode;
+    public Color tint;
+    public Vector3 offset;
+}
+
+/// <summary>A persistent singleton: the first copy wins, later copies destroy themselves.</summary>
+public sealed class PersistentProbe : Component
+{
+    public static PersistentProbe? instance;
+    public static int Destroyed;
+
+    public override void Awake()
+    {
+        if (!Singletons.KeepFirst(this, ref instance)) return;
+    }
+
+    public override void OnDestroy() => Destroyed++;
+}
+
+/// <summary>Runs timed sequences and calls by name for the tests.</summary>
+public sealed class SequenceProbe : Component
+{
+    public readonly List<string> Steps = new();
+    public int Calls;
+
+    public IEnumerator Waits(float seconds)
+    {
+        Steps.Add($"begin@{Time.FrameCount}");
+        yield return Wait.Seconds(seconds);
+        Steps.Add($"after@{Time.FrameCount}");
+    }
+
+    public IEnumerator RealWait(float seconds)
+    {
+        yield return Wait.RealSeconds(seconds);
+        Steps.Add($"real@{Time.FrameCount}");
+    }
+
+    public IEnumerator NextFrame()
+    {
+        Steps.Add($"first@{Time.FrameCount}");
+        yield return null;
+        Steps.Add($"second@{Time.FrameCount}");
+        yield return Wait.Seconds(0);
+        Steps.Add($"third@{Time.FrameCount}");
+    }
+
+    public void Ping() => Calls++;
+}
