@@ -1,0 +1,6 @@
+namespace Velk.Bench;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}
