@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Velk.Engine;
+using Velk.Engine.Platform;
+using Velk.Engine.Runtime;
+
+namespace Velk.Desktop;
+
+/// <summary>
+/// The window: runs the engine loop, draws the 3D scene into a render target the size of the letterboxed game
+/// area, then the overlays (UI) on top, and blits it into the window.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const string Title = "Velk Racer";
+    private const float GameAspect = 1080f / 1920f;
+
+    private readonly DesktopOptions _options;
+    private readonly RaylibInput _input = new();
+    private readonly EngineRuntime _runtime;
+    private MeshLibrary? _meshes;
+    private SceneRenderer? _scene;
+    private RenderTexture2D _target;
+    private Letterbox _area;
+
+    /// <summary>Drawn after the 3D scene, in order, into the game area (the UI layer registers here).</summary>
+    public static readonly List<Action<int, int>> Overlays = new();
+
+    public DesktopHost(DesktopOptions options)
+    {
+        _options = options;
+        var dataDir = options.DataDir ?? AppFolders.DefaultDataFolder();
+        Directory.CreateDirectory(dataDir);
+        Log.OpenFile(Path.Combine(dataDir, "velk-racer.log"));
+        var content = ContentStore.Locate(options.ContentDir);
+        _area = Letterbox.Fit(options.Width, options.Height, GameAspect);
+        _runtime = new EngineRuntime(new RuntimeOptions
+        {
+            Content = content,
+            DataFolder = dataDir,
+            Preferences = new FilePreferenceStore(Path.Combine(dataDir, "preferences.json")),
+            Input = _input,
+            ScreenWidth = _area.Width,
+            ScreenHeight = _area.Height,
+        });
+    }
+
+    public int Run()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            // Opening a window with no display kills the process outright, so say why and stop first.
+            Log.Error("No display to open the window on; run under xvfb-run -a for a headless machine");
+            return 1;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(_options.Width, _options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetTargetFPS(_runtime.Time.TargetFrameRate);
+        AudioDevice.Start(_runtime.Content);
+        _meshes = new MeshLibrary(_runtime.Content);
+        _scene = new SceneRenderer(_meshes);
+        ResizeTarget();
+
+        string first = _options.Scene ?? _runtime.Scenes.Build.Scenes.FirstOrDefault() ?? "Demo";
+        _runtime.Scenes.LoadNow(first);
+
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int frames = 0;
+        int appliedFps = _runtime.Time.TargetFrameRate;
+        while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
+        {
+            if (Raylib.IsWindowResized()) ResizeTarget();
+            double now = clock.Elapsed.TotalSeconds;
+            // A scripted run steps a fixed 1/60 s per frame so that its screenshot is the same every time.
+            float dt = _options.Frames != null ? 1f / 60f : (float)Math.Min(now - last, 0.25);
+            last = now;
+            _input.Area = _area;
+            _runtime.ScreenWidth = _area.Width;
+            _runtime.ScreenHeight = _area.Height;
+            _runtime.Tick(dt);
+            if (_runtime.Time.TargetFrameRate != appliedFps)
+            {
+                appliedFps = _runtime.Time.TargetFrameRate;
+                Raylib.SetTargetFPS(appliedFps);
+            }
+            DrawFrame();
+            frames++;
+            if (_options.Frames is { } n && frames >= n)
+            {
+                if (_options.Screenshot != null) SaveScreenshot(_options.Screenshot);
+                break;
+            }
+        }
+        return 0;
+    }
+
+    private void ResizeTarget()
+    {
+        _area = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameAspect);
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(_area.Width, _area.Height);
+    }
+
+    private void DrawFrame()
+    {
+        Raylib.BeginTextureMode(_target);
+        _scene!.Draw(_area.Width, _area.Height);
+        foreach (var overlay in Overlays) overlay(_area.Width, _area.Height);
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var src = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+        var dst = new Rectangle(_area.X, _area.Y, _area.Width, _area.Height);
+        Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndDrawing();
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var img = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(img, full);
+        Raylib.UnloadImage(img);
+        if (ok) Log.Info($"Screenshot saved to {full}");
+        else Log.Error($"Screenshot could not be written to {full}");
+    }
+
+    public void Dispose()
+    {
+        _runtime.Dispose();
+        if (Raylib.IsWindowReady())
+        {
+            _scene?.Dispose();
+            _meshes?.Dispose();
+            if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+            AudioDevice.Stop();
+            Raylib.CloseWindow();
+        }
+        Log.CloseFile();
+    }
+}

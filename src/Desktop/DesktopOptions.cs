@@ -1,0 +1,48 @@
+using System.Globalization;
+
+namespace Velk.Desktop;
+
+/// <summary>Command line of the desktop executable.</summary>
+public sealed class DesktopOptions
+{
+    public string? DataDir { get; private set; }
+    public string? ContentDir { get; private set; }
+    public string? Scene { get; private set; }
+    public int? Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public int Width { get; private set; } = 540;
+    public int Height { get; private set; } = 960;
+
+    public const string Usage =
+        "VelkRacer [--data-dir DIR] [--content DIR] [--scene NAME] [--frames N --screenshot FILE] [--size WxH]";
+
+    public static DesktopOptions Parse(string[] args)
+    {
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--data-dir": o.DataDir = Next(); break;
+                case "--content": o.ContentDir = Next(); break;
+                case "--scene": o.Scene = Next(); break;
+                case "--frames":
+                    o.Frames = int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int f) && f > 0
+                        ? f : throw new ArgumentException("--frames needs a positive whole number");
+                    break;
+                case "--screenshot": o.Screenshot = Next(); break;
+                case "--size":
+                    var parts = Next().Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 64 || h < 64)
+                        throw new ArgumentException("--size needs WIDTHxHEIGHT, at least 64x64");
+                    o.Width = w; o.Height = h;
+                    break;
+                case "--help": case "-h": throw new ArgumentException(Usage);
+                default: throw new ArgumentException($"Unknown argument '{args[i]}'. {Usage}");
+            }
+        }
+        if (o.Screenshot != null && o.Frames == null) throw new ArgumentException("--screenshot needs --frames N");
+        return o;
+    }
+}

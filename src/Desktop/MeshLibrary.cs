@@ -1,0 +1,89 @@
+using System.Numerics;
+using Raylib_cs;
+using Velk.Engine;
+using Velk.Engine.Rendering;
+
+namespace Velk.Desktop;
+
+/// <summary>GPU meshes of the unit primitives, loaded models and textures, each made once.</summary>
+/// <remarks>
+/// Unit primitives: box 1 x 1 x 1; sphere of diameter 1; cylinder of diameter 1 and height 1; capsule of diameter 1
+/// and height 2; plane 1 x 1 in x-z facing +y. All centred on the object's origin.
+/// </remarks>
+public sealed unsafe class MeshLibrary : IDisposable
+{
+    public readonly record struct Part(Mesh Mesh, Matrix4x4 Offset);
+
+    private readonly Dictionary<PrimitiveMesh, Part[]> _primitives = new();
+    private readonly Dictionary<string, Part[]?> _models = new();
+    private readonly Dictionary<string, Texture2D?> _textures = new();
+    private readonly ContentStore _content;
+    private Texture2D _placeholder;
+
+    public MeshLibrary(ContentStore content)
+    {
+        _content = content;
+        Mesh sphere = Raylib.GenMeshSphere(0.5f, 20, 20);
+        Mesh cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 24);
+        _primitives[PrimitiveMesh.Box] = new[] { new Part(Raylib.GenMeshCube(1, 1, 1), Matrix4x4.Identity) };
+        _primitives[PrimitiveMesh.Sphere] = new[] { new Part(sphere, Matrix4x4.Identity) };
+        _primitives[PrimitiveMesh.Cylinder] = new[] { new Part(cylinder, Matrix4x4.CreateTranslation(0, -0.5f, 0)) };
+        _primitives[PrimitiveMesh.Capsule] = new[]
+        {
+            new Part(cylinder, Matrix4x4.CreateTranslation(0, -0.5f, 0)),
+            new Part(sphere, Matrix4x4.CreateTranslation(0, 0.5f, 0)),
+            new Part(sphere, Matrix4x4.CreateTranslation(0, -0.5f, 0)),
+        };
+        _primitives[PrimitiveMesh.Plane] = new[] { new Part(Raylib.GenMeshPlane(1, 1, 8, 8), Matrix4x4.Identity) };
+        var img = Raylib.GenImageChecked(16, 16, 4, 4, Raylib_cs.Color.Magenta, Raylib_cs.Color.Black);
+        _placeholder = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+    }
+
+    public Part[] PartsOf(MeshRenderer r)
+    {
+        if (r.mesh != PrimitiveMesh.Model) return _primitives[r.mesh];
+        if (!_models.TryGetValue(r.model, out var parts))
+        {
+            parts = null;
+            var full = _content.FullPath(r.model);
+            if (full == null || !File.Exists(full)) Log.Error($"Model '{r.model}' not found in content; drawing a box");
+            else
+            {
+                var model = Raylib.LoadModel(full);
+                parts = new Part[model.MeshCount];
+                for (int i = 0; i < model.MeshCount; i++) parts[i] = new Part(model.Meshes[i], Matrix4x4.Identity);
+            }
+            _models[r.model] = parts;
+        }
+        return parts ?? _primitives[PrimitiveMesh.Box];
+    }
+
+    /// <summary>The texture of a content path; a missing picture is logged once and drawn as a checker placeholder.</summary>
+    public Texture2D? Texture(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        if (_textures.TryGetValue(path, out var t)) return t;
+        var full = _content.FullPath(path);
+        if (full == null || !File.Exists(full))
+        {
+            Log.Error($"Picture '{path}' not found in content; drawing a placeholder");
+            _textures[path] = _placeholder;
+            return _placeholder;
+        }
+        var tex = Raylib.LoadTexture(full);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        _textures[path] = tex;
+        return tex;
+    }
+
+    public Texture2D Placeholder => _placeholder;
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values)
+            if (t is { } tex && tex.Id != _placeholder.Id) Raylib.UnloadTexture(tex);
+        Raylib.UnloadTexture(_placeholder);
+    }
+}

@@ -1,0 +1,41 @@
+using Raylib_cs;
+using Velk.Engine.Platform;
+
+namespace Velk.Desktop;
+
+/// <summary>Copies the window's mouse and keyboard into the engine's input each frame; the mouse is the touch.</summary>
+public sealed class RaylibInput : ScriptedInput
+{
+    private static readonly (Velk.Engine.Platform.KeyCode engine, Raylib_cs.KeyboardKey raylib)[] Keys = BuildKeyMap();
+
+    public Letterbox Area { get; set; }
+
+    private static (Velk.Engine.Platform.KeyCode, KeyboardKey)[] BuildKeyMap()
+    {
+        var list = new List<(Velk.Engine.Platform.KeyCode, KeyboardKey)>
+        {
+            (Velk.Engine.Platform.KeyCode.Space, KeyboardKey.Space), (Velk.Engine.Platform.KeyCode.Escape, KeyboardKey.Escape),
+            (Velk.Engine.Platform.KeyCode.Return, KeyboardKey.Enter), (Velk.Engine.Platform.KeyCode.Backspace, KeyboardKey.Backspace),
+            (Velk.Engine.Platform.KeyCode.Tab, KeyboardKey.Tab),
+            (Velk.Engine.Platform.KeyCode.LeftArrow, KeyboardKey.Left), (Velk.Engine.Platform.KeyCode.RightArrow, KeyboardKey.Right),
+            (Velk.Engine.Platform.KeyCode.UpArrow, KeyboardKey.Up), (Velk.Engine.Platform.KeyCode.DownArrow, KeyboardKey.Down),
+            (Velk.Engine.Platform.KeyCode.LeftShift, KeyboardKey.LeftShift), (Velk.Engine.Platform.KeyCode.RightShift, KeyboardKey.RightShift),
+            (Velk.Engine.Platform.KeyCode.LeftControl, KeyboardKey.LeftControl), (Velk.Engine.Platform.KeyCode.RightControl, KeyboardKey.RightControl),
+        };
+        for (int i = 0; i < 26; i++) list.Add((Velk.Engine.Platform.KeyCode.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((Velk.Engine.Platform.KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) list.Add((Velk.Engine.Platform.KeyCode.F1 + i, KeyboardKey.F1 + i));
+        return list.ToArray();
+    }
+
+    public override void BeginFrame(int frame)
+    {
+        var p = Area.ToGame(Raylib.GetMousePosition());
+        if (Raylib.IsMouseButtonDown(MouseButton.Left)) PressPointer(p); else ReleasePointer(p);
+        foreach (var (engine, raylib) in Keys)
+        {
+            if (Raylib.IsKeyDown(raylib)) PressKey(engine); else ReleaseKey(engine);
+        }
+        base.BeginFrame(frame);
+    }
+}
