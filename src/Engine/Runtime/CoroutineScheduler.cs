@@ -127,6 +127,14 @@ public sealed class CoroutineScheduler
     {
         co.IsDone = true;
         _running.Remove(co);
+        // A parent that yielded this sequence goes on at once, as if the child were one of its own steps; waiting for
+        // the next frame would add a frame of delay that depends on which of the two was started first.
+        List<Coroutine>? waiters = null;
+        foreach (var w in _running)
+            if (!w.IsDone && ReferenceEquals(w.Current, co)) (waiters ??= new List<Coroutine>()).Add(w);
+        if (waiters == null) return;
+        foreach (var w in waiters)
+            if (!w.IsDone && w.Owner.IsActiveAndEnabled) Advance(w);
     }
 
     internal void Clear() => _running.Clear();
