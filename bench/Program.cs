@@ -1,6 +1,17 @@
 namespace Velk.Bench;
 
+/// <summary>Benchmarks by name: <c>dotnet run -c Release --project bench -- NAME</c>; each prints <c>NAME: value unit</c> lines.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        string name = args.Length > 0 ? args[0] : "";
+        switch (name)
+        {
+            case "scene": return SceneBench.Run();
+            default:
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: scene");
+                return 2;
+        }
+    }
 }

@@ -44,7 +44,25 @@ public sealed class PersistentProbe : Component
         if (!Singletons.KeepFirst(this, ref instance)) return;
     }
 
+    public bool StartCalled { get; private set; }
+    public override void Start() => StartCalled = true;
     public override void OnDestroy() => Destroyed++;
+}
+
+/// <summary>Subscribes to the scene-loaded notification when created and journals what it hears.</summary>
+public sealed class SceneLoadedProbe : Component
+{
+    public override void Awake()
+    {
+        LifecycleProbe.Journal.Add("Listener.Awake");
+        SceneManager.SceneLoaded += OnSceneLoaded;
+    }
+
+    public override void OnEnable() => LifecycleProbe.Journal.Add("Listener.OnEnable");
+    public override void Start() => LifecycleProbe.Journal.Add("Listener.Start");
+    public override void OnDestroy() => SceneManager.SceneLoaded -= OnSceneLoaded;
+
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode) => LifecycleProbe.Journal.Add($"Listener.loaded:{scene.Name}:{mode}");
 }
 
 /// <summary>Runs timed sequences and calls by name for the tests.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -66,7 +67,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             var root = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject
                 ?? throw new JsonException("the file is not a JSON object");
             ReadSection(root, "ints", n => n.GetValue<int>());
-            ReadSection(root, "floats", n => n.GetValue<float>());
+            ReadSection(root, "floats", ReadFloat);
             ReadSection(root, "strings", n => n.GetValue<string>());
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
@@ -86,13 +87,22 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             if (v != null) Values[k] = read(v);
     }
 
+    // JSON has no NaN or infinity: those are written as text, so storing one never makes the file unwritable.
+    private static object ReadFloat(JsonNode n)
+        => n.GetValueKind() == JsonValueKind.String
+            ? float.Parse(n.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture)
+            : n.GetValue<float>();
+
+    private static JsonNode FloatNode(float f)
+        => float.IsFinite(f) ? JsonValue.Create(f) : JsonValue.Create(f.ToString(CultureInfo.InvariantCulture));
+
     public override void Save()
     {
         var root = new JsonObject
         {
-            ["ints"] = Section<int>(),
-            ["floats"] = Section<float>(),
-            ["strings"] = Section<string>(),
+            ["ints"] = Section<int>(v => JsonValue.Create(v)),
+            ["floats"] = Section<float>(FloatNode),
+            ["strings"] = Section<string>(v => JsonValue.Create(v)),
         };
         var tmp = FilePath + ".tmp";
         try
@@ -114,11 +124,11 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         }
     }
 
-    private JsonObject Section<T>()
+    private JsonObject Section<T>(Func<T, JsonNode> node)
     {
         var o = new JsonObject();
         foreach (var (k, v) in Values.OrderBy(p => p.Key, StringComparer.Ordinal))
-            if (v is T t) o[k] = JsonValue.Create(t);
+            if (v is T t) o[k] = node(t);
         return o;
     }
 }

@@ -7,6 +7,8 @@ public sealed class CoroutineScheduler
 {
     private readonly EngineRuntime _rt;
     private readonly List<Coroutine> _running = new();
+    // Reused between ticks so that resuming sequences allocates nothing per frame.
+    private readonly List<Coroutine> _tickBuffer = new();
 
     internal CoroutineScheduler(EngineRuntime rt) { _rt = rt; }
 
@@ -49,13 +51,17 @@ public sealed class CoroutineScheduler
     internal void Tick(Phase phase)
     {
         if (_running.Count == 0) return;
-        var snapshot = _running.ToArray();
-        foreach (var co in snapshot)
+        var snapshot = _tickBuffer;
+        snapshot.Clear();
+        snapshot.AddRange(_running);
+        for (int i = 0; i < snapshot.Count; i++)
         {
+            var co = snapshot[i];
             if (co.IsDone) continue;
             if (!co.Owner.IsActiveAndEnabled) { Stop(co); continue; }
             if (IsReady(co, phase)) Advance(co);
         }
+        snapshot.Clear();
     }
 
     private bool IsReady(Coroutine co, Phase phase)
@@ -121,6 +127,14 @@ public sealed class CoroutineScheduler
     {
         co.IsDone = true;
         _running.Remove(co);
+        // A parent that yielded this sequence goes on at once, as if the child were one of its own steps; waiting for
+        // the next frame would add a frame of delay that depends on which of the two was started first.
+        List<Coroutine>? waiters = null;
+        foreach (var w in _running)
+            if (!w.IsDone && ReferenceEquals(w.Current, co)) (waiters ??= new List<Coroutine>()).Add(w);
+        if (waiters == null) return;
+        foreach (var w in waiters)
+            if (!w.IsDone && w.Owner.IsActiveAndEnabled) Advance(w);
     }
 
     internal void Clear() => _running.Clear();

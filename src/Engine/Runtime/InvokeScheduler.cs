@@ -18,6 +18,8 @@ public sealed class InvokeScheduler
 
     private readonly EngineRuntime _rt;
     private readonly List<Entry> _entries = new();
+    // Reused between ticks so that due calls allocate nothing per frame.
+    private readonly List<Entry> _tickBuffer = new();
 
     internal InvokeScheduler(EngineRuntime rt) { _rt = rt; }
 
@@ -51,7 +53,10 @@ public sealed class InvokeScheduler
         if (_entries.Count == 0) return;
         double now = _rt.Time.TimeAsDouble;
         int frame = _rt.Time.FrameCount;
-        foreach (var e in _entries.ToArray())
+        var snapshot = _tickBuffer;
+        snapshot.Clear();
+        snapshot.AddRange(_entries);
+        foreach (var e in snapshot)
         {
             if (e.Cancelled) continue;
             if (e.Target.IsDestroyed) { e.Cancelled = true; continue; }
@@ -59,6 +64,7 @@ public sealed class InvokeScheduler
             if (e.Repeat > 0) e.Due += e.Repeat; else e.Cancelled = true;
             MethodCalls.Invoke(e.Target, e.Method, null);
         }
+        snapshot.Clear();
         _entries.RemoveAll(e => e.Cancelled);
     }
 

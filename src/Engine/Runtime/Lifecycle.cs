@@ -143,26 +143,50 @@ public sealed class Lifecycle
         _dirty = false;
     }
 
+    // The per-frame loops call the hooks directly: a delegate per call would allocate for every component every frame.
     internal void RunUpdate()
     {
         Refresh();
-        foreach (var c in _updateSnapshot)
-            if (c.Started && c.IsActiveAndEnabled) Safe(c, "Update", c.Update);
+        var list = _updateSnapshot;
+        for (int i = 0; i < list.Length; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            try { c.Update(); }
+            catch (Exception e) { Report(c, "Update", e); if (Rethrow) throw; }
+        }
     }
 
     internal void RunLateUpdate()
     {
         Refresh();
-        foreach (var c in _lateSnapshot)
-            if (c.Started && c.IsActiveAndEnabled) Safe(c, "LateUpdate", c.LateUpdate);
+        var list = _lateSnapshot;
+        for (int i = 0; i < list.Length; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            try { c.LateUpdate(); }
+            catch (Exception e) { Report(c, "LateUpdate", e); if (Rethrow) throw; }
+        }
     }
 
     internal void RunFixedUpdate()
     {
         Refresh();
-        foreach (var c in _fixedSnapshot)
-            if (c.Started && c.IsActiveAndEnabled) Safe(c, "FixedUpdate", c.FixedUpdate);
+        var list = _fixedSnapshot;
+        for (int i = 0; i < list.Length; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            try { c.FixedUpdate(); }
+            catch (Exception e) { Report(c, "FixedUpdate", e); if (Rethrow) throw; }
+        }
     }
+
+    private bool Rethrow => _rt.RethrowComponentExceptions;
+
+    private static void Report(Component c, string hook, Exception e)
+        => Log.Error($"{c.GetType().Name}.{hook} on '{c.GameObject?.Name}' failed: {e}");
 
     /// <summary>Calls a hook and turns an exception into a log line, so one faulty component never stops the frame.</summary>
     internal static void Safe(Component c, string hook, Action call)
@@ -170,7 +194,7 @@ public sealed class Lifecycle
         try { call(); }
         catch (Exception e)
         {
-            Log.Error($"{c.GetType().Name}.{hook} on '{c.GameObject?.Name}' failed: {e}");
+            Report(c, hook, e);
             if (EngineRuntime.CurrentOrNull?.RethrowComponentExceptions == true) throw;
         }
     }

@@ -7,6 +7,8 @@ namespace Velk.Engine;
 public static class MethodCalls
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Cache = new();
+    // GetParameters copies its array on every call; repeating calls would allocate each time.
+    private static readonly ConcurrentDictionary<MethodInfo, ParameterInfo[]> Parameters = new();
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
 
     /// <summary>The method of that name taking no argument or one argument; null when there is none.</summary>
@@ -38,7 +40,7 @@ public static class MethodCalls
 
     internal static void Invoke(object target, MethodInfo m, object? argument)
     {
-        var ps = m.GetParameters();
+        var ps = Parameters.GetOrAdd(m, static mi => mi.GetParameters());
         object?[]? args = ps.Length == 0 ? null : new[] { ConvertArgument(argument, ps[0].ParameterType) };
         try
         {

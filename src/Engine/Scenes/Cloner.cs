@@ -78,7 +78,7 @@ public static class Cloner
     private static FieldInfo[] FieldsOf(Type t) => CopiedFields.GetOrAdd(t, type =>
     {
         var list = new List<FieldInfo>();
-        for (var k = type; k != null && k != typeof(Component); k = k.BaseType)
+        for (var k = type; k != null && k != typeof(Component) && k != typeof(object); k = k.BaseType)
         {
             var autoSetters = k.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly)
                 .Where(p => p.SetMethod?.IsPublic == true).Select(p => $"<{p.Name}>k__BackingField").ToHashSet();
@@ -115,7 +115,32 @@ public static class Cloner
                 foreach (var e in list) copy.Add(Remap(e, map));
                 return copy;
             }
-            default: return value;
+            default:
+                return IsPlainData(value.GetType()) ? CopyPlainData(value, map) : value;
         }
+    }
+
+    private static readonly ConcurrentDictionary<Type, bool> PlainDataTypes = new();
+
+    /// <summary>
+    /// Game-side data classes that level data builds field by field (a material, a roster entry) belong to their
+    /// component: sharing one between copies would let a change on one pickup show on every pickup. Assets that a
+    /// loader provides and library types stay shared.
+    /// </summary>
+    private static bool IsPlainData(Type t) => PlainDataTypes.GetOrAdd(t, type =>
+        type.IsClass && !type.IsArray && type != typeof(string)
+        && !typeof(EngineObject).IsAssignableFrom(type) && !typeof(Delegate).IsAssignableFrom(type)
+        && !typeof(IEnumerable).IsAssignableFrom(type)
+        && type.Assembly != typeof(object).Assembly && !(type.Namespace ?? "").StartsWith("System", StringComparison.Ordinal)
+        && type.GetConstructor(Type.EmptyTypes) != null)
+        && !Assets.HasLoader(t);
+
+    private static object CopyPlainData(object value, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(value, out var done)) return done;
+        var copy = Activator.CreateInstance(value.GetType())!;
+        map[value] = copy;
+        foreach (var f in FieldsOf(value.GetType())) f.SetValue(copy, Remap(f.GetValue(value), map));
+        return copy;
     }
 }

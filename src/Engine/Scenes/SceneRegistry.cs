@@ -191,7 +191,11 @@ public sealed class SceneRegistry
         {
             var (name, _, mode) = _queued[0];
             _queued.RemoveAt(0);
-            LoadNow(name!, mode);
+            try { LoadNow(name!, mode); }
+            catch (Exception e) when (e is SceneDataException or IOException)
+            {
+                Log.Error($"Scene '{name}' couldn't be loaded: {e.Message}");
+            }
         }
     }
 
@@ -201,10 +205,19 @@ public sealed class SceneRegistry
     public Scene LoadNow(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
         var file = SceneFile.Read(_rt.Content, name);
+        // Built before the old scene goes: a data error in the file leaves the running scene as it was.
+        var scene = new Scene(name, Build.IndexOf(name), _nextHandle++);
+        _roots[scene.Handle] = new List<GameObject>();
+        List<GameObject> built;
+        try { built = new ObjectBuilder(_rt, file.Path).BuildScene(file, scene); }
+        catch
+        {
+            _roots.Remove(scene.Handle);
+            throw;
+        }
         if (mode == LoadSceneMode.Single) UnloadAllButPersistent();
-        var scene = NewScene(name, Build.IndexOf(name));
+        _loaded.Add(scene);
         if (mode == LoadSceneMode.Single || !ActiveScene.IsValid) ActiveScene = scene;
-        var built = new ObjectBuilder(_rt, file.Path).BuildScene(file, scene);
         _rt.ActivateBuilt(built);
         Log.Debug($"Loaded scene '{name}' ({built.Count} objects)");
         try { SceneLoaded?.Invoke(scene, mode); }

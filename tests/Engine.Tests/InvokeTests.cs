@@ -1,0 +1,104 @@
+using Xunit;
+
+namespace Velk.Engine.Tests;
+
+public class InvokeTests
+{
+    private static (Runtime.HeadlessHost host, SequenceProbe probe) Load()
+    {
+        var host = TestHosts.Create();
+        host.LoadScene("Sequences");
+        Log.ClearRecent();
+        return (host, GameObject.Find("Runner")!.GetComponent<SequenceProbe>()!);
+    }
+
+    [Fact]
+    public void A_delayed_call_by_name_runs_once_when_its_scaled_delay_is_over()
+    {
+        var (host, probe) = Load();
+        using var _ = host;
+        probe.Invoke(nameof(SequenceProbe.Ping), 0.5f);
+        Assert.True(probe.IsInvoking(nameof(SequenceProbe.Ping)));
+        host.Step(29);
+        Assert.Equal(0, probe.Calls);
+        host.Step();
+        Assert.Equal(1, probe.Calls);
+        Assert.False(probe.IsInvoking());
+        host.Step(60);
+        Assert.Equal(1, probe.Calls);
+    }
+
+    [Fact]
+    public void A_delayed_call_of_zero_runs_on_the_next_frame()
+    {
+        var (host, probe) = Load();
+        using var _ = host;
+        host.Step();
+        probe.Invoke(nameof(SequenceProbe.Ping), 0f);
+        Assert.Equal(0, probe.Calls);
+        host.Step();
+        Assert.Equal(1, probe.Calls);
+    }
+
+    [Theory]
+    [InlineData(1f, 5)]
+    [InlineData(0.5f, 3)] // half a second of scaled time: calls at 0.1 and 0.3 and 0.5
+    public void A_repeating_call_runs_after_its_delay_and_then_at_its_rate_in_scaled_time(float timeScale, int expectedCalls)
+    {
+        var (host, probe) = Load();
+        using var _ = host;
+        Time.TimeScale = timeScale;
+        probe.InvokeRepeating(nameof(SequenceProbe.Ping), 0.1f, 0.2f);
+        host.Step(60);
+        Assert.Equal(expectedCalls, probe.Calls);
+        Assert.True(probe.IsInvoking(nameof(SequenceProbe.Ping)));
+    }
+
+    [Fact]
+    public void Cancelling_stops_a_repeating_call_and_destroying_the_component_stops_it_too()
+    {
+        var (host, probe) = Load();
+        using var _ = host;
+        probe.InvokeRepeating(nameof(SequenceProbe.Ping), 0f, 0.1f);
+        host.Step(12);
+        int calls = probe.Calls;
+        Assert.True(calls > 0);
+        probe.CancelInvoke(nameof(SequenceProbe.Ping));
+        Assert.False(probe.IsInvoking());
+        host.Step(12);
+        Assert.Equal(calls, probe.Calls);
+
+        probe.InvokeRepeating(nameof(SequenceProbe.Ping), 0f, 0.1f);
+        host.Step();
+        Assert.Equal(calls + 1, probe.Calls);
+        EngineObject.Destroy(probe);
+        host.Step(12);
+        Assert.Equal(calls + 1, probe.Calls);
+        Assert.True(probe == null);
+        Assert.False(probe!.IsInvoking());
+    }
+
+    [Fact]
+    public void Calls_by_name_keep_running_while_the_component_is_disabled()
+    {
+        var (host, probe) = Load();
+        using var _ = host;
+        probe.InvokeRepeating(nameof(SequenceProbe.Ping), 0f, 0.1f);
+        probe.GameObject.SetActive(false);
+        host.Step(12);
+        Assert.True(probe.Calls > 0);
+    }
+
+    [Fact]
+    public void A_method_name_that_does_not_exist_is_a_clear_log_line_and_nothing_is_scheduled()
+    {
+        var (host, probe) = Load();
+        using var _ = host;
+        probe.Invoke("Pong", 0.1f);
+        probe.InvokeRepeating("Pong", 0.1f, 0.1f);
+        Assert.False(probe.IsInvoking());
+        Assert.Contains(Log.RecentLines, l => l.Level == LogLevel.Error && l.Text == "Invoke: no method 'Pong' on SequenceProbe of 'Runner'");
+        host.Step(12);
+        Assert.Equal(0, probe.Calls);
+    }
+}
