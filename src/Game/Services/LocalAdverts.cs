@@ -27,7 +27,7 @@ public static class LocalAdverts
 /// <summary>One advert of the local facility: a small state machine ticked by the advert manager every frame.</summary>
 public abstract class LocalAdvert
 {
-    private int _framesLeft = -1;
+    private int _dueFrame;
     private Action? _pending;
 
     public bool Loading { get; private set; }
@@ -51,8 +51,7 @@ public abstract class LocalAdvert
     /// <summary>Advances the pending notification; called once per frame on the main loop.</summary>
     public void Tick()
     {
-        if (_pending == null) return;
-        if (--_framesLeft > 0) return;
+        if (_pending == null || Velk.Engine.Time.FrameCount < _dueFrame) return;
         var step = _pending;
         _pending = null;
         step();
@@ -61,7 +60,7 @@ public abstract class LocalAdvert
     protected void After(Action step)
     {
         _pending = step;
-        _framesLeft = Math.Max(1, LocalAdverts.framesToComplete);
+        _dueFrame = Velk.Engine.Time.FrameCount + Math.Max(1, LocalAdverts.framesToComplete);
     }
 
     protected abstract void OnLoaded();
