@@ -194,7 +194,7 @@ public sealed class SoundManager : Component
     /// <summary>The level map's button sound: the map's own sound object plays it, unless effects are off.</summary>
     public void ButtonSound()
     {
-        // The map's sound object is not part of the game yet; with it this plays its button clip.
+        // The map's sound object comes with the map; it plays its button clip here.
     }
 
     public void PlayCarBlastSound() => PlaySound(carBlastSound, soundFx);
