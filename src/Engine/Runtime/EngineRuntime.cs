@@ -20,6 +20,8 @@ public sealed class RuntimeOptions
     public int ScreenHeight { get; init; } = 960;
     /// <summary>Tests set this so that a failing component fails the test rather than only logging.</summary>
     public bool RethrowComponentExceptions { get; init; }
+    /// <summary>Replaces the counted build list of <c>content/build.json</c> (tests number scenes without editing it).</summary>
+    public IReadOnlyList<string>? BuildScenes { get; init; }
 }
 
 /// <summary>
@@ -56,9 +58,11 @@ public sealed class EngineRuntime : IDisposable
         Invokes = new InvokeScheduler(this);
         Layers.Load(Content);
         Assets.ClearCache();
-        Scenes = new SceneRegistry(this);
+        Scenes = new SceneRegistry(this, options.BuildScenes);
         Templates.Reset(Content);
         ResetStatics();
+        // Audio comes up with the runtime so that level data can name clips before any source plays.
+        GetSystem<Audio.AudioSystem>();
     }
 
     public ContentStore Content { get; }

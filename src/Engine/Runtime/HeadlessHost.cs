@@ -25,6 +25,7 @@ public sealed class HeadlessHost : IDisposable
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
             RethrowComponentExceptions = options.RethrowComponentExceptions,
+            BuildScenes = options.BuildScenes,
         });
     }
 

@@ -20,11 +20,11 @@ public sealed class SceneRegistry
     public event Action<Scene, LoadSceneMode>? SceneLoaded;
     public event Action<Scene>? SceneUnloaded;
 
-    internal SceneRegistry(EngineRuntime rt)
+    internal SceneRegistry(EngineRuntime rt, IReadOnlyList<string>? buildScenes = null)
     {
         _rt = rt;
         _roots[PersistentScene.Handle] = new List<GameObject>();
-        Build = BuildList.Load(rt.Content);
+        Build = buildScenes != null ? new BuildList(buildScenes.ToArray()) : BuildList.Load(rt.Content);
     }
 
     private List<GameObject> RootsOf(Scene s)

@@ -1,0 +1,106 @@
+using Velk.Engine;
+using Velk.Engine.Platform;
+using Velk.Game.Core;
+using Velk.Game.Race;
+using Velk.Game.Services;
+using Xunit;
+
+namespace Velk.Game.Tests;
+
+public class ScoreTests
+{
+    private const float Dt = TestHost.Dt;
+
+    [Fact]
+    public void The_combo_raises_the_multiplier_and_drops_it_back_to_1_when_the_window_closes()
+    {
+        using var host = TestHost.FrameAsLevel(1, 3);
+        var gm = GameManager.instance!;
+        var score = ScoreManager.instance!;
+        Assert.Equal(2, gm.hitsToIncrementMul);
+
+        gm.collected();
+        Assert.Equal(1, score.multiplier);
+        host.StepSeconds(1f, Dt);
+        gm.collected();
+        Assert.Equal(2, score.multiplier);
+        host.StepSeconds(1f, Dt);
+        gm.collected();
+        Assert.Equal(2, score.multiplier);
+        Assert.Equal(1, gm.localCollectCount);
+
+        host.StepSeconds(4.8f, Dt);
+        Assert.Equal(2, score.multiplier);
+        Assert.True(host.StepUntil(() => score.multiplier == 1, 0.2f, Dt));
+        Assert.Equal(0, gm.localCollectCount);
+        Assert.False(gm.timerStart);
+    }
+
+    [Fact]
+    public void The_multiplier_stops_at_7()
+    {
+        using var host = TestHost.FrameAsLevel(1, 3);
+        for (int i = 0; i < 20; i++) GameManager.instance!.collected();
+        Assert.Equal(7, ScoreManager.instance!.multiplier);
+    }
+
+    [Theory]
+    [InlineData(1f, 36)]
+    [InlineData(2.9f, 72)] // points are truncated before the multiplication
+    public void Points_scale_with_the_absolute_level_and_the_multiplier(float points, int added)
+    {
+        using var host = TestHost.FrameAsLevel(12, 12);
+        var score = ScoreManager.instance!;
+        score.multiplier = 3;
+        score.grantPoints(points);
+        Assert.Equal(added, score.totalScore);
+    }
+
+    [Theory]
+    [InlineData(0, 0, true, 250)]
+    [InlineData(200, 1, false, 200)] // equal: nothing saved or reported
+    [InlineData(200, 0, true, 250)]
+    [InlineData(250, 3, false, 250)]
+    public void The_best_score_is_saved_and_reported_only_when_beaten(int stored, int rank, bool beaten, int bestAfter)
+    {
+        var prefs = new WriteTrackingPrefs();
+        if (stored > 0) prefs.SetInt("bestScore", stored);
+        using var host = TestHost.FrameAsLevel(1, 3, prefs);
+        SocialService.authenticated = true;
+        GamePlayUIManager.instance!.playerRank = rank;
+        prefs.Written.Clear();
+
+        ScoreManager.instance!.finalizeScore();
+
+        Assert.Equal(250 - 50 * rank, ScoreManager.instance.finalScore);
+        Assert.Equal(beaten, prefs.Written.Contains("bestScore"));
+        Assert.Equal(bestAfter, prefs.GetInt("bestScore"));
+        Assert.Equal(bestAfter, ScoreManager.instance.bestScore);
+        Assert.Equal(beaten ? new[] { ((long)bestAfter, LocalGCManager.LEADERBOARD_ID) } : Array.Empty<(long, string)>(),
+            SocialService.ReportedScores.ToArray());
+    }
+
+    [Fact]
+    public void A_new_best_is_saved_even_when_the_social_service_refuses_it()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using var host = TestHost.FrameAsLevel(1, 3, prefs);
+        ScoreManager.instance!.finalizeScore();
+        Assert.Equal(250, prefs.GetInt("bestScore"));
+        Assert.Empty(SocialService.ReportedScores);
+        Assert.True(Log.Contains("Failed: User not authenticated!"));
+    }
+
+    [Fact]
+    public void Coins_are_saved_and_the_earnings_counter_grows_by_the_amount_credited()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("money", 1000);
+        using var host = TestHost.FrameAsLevel(1, 3, prefs);
+        GameStatistics.Earn_Money_X_Times = 10;
+        ScoreManager.instance!.creditEarnings(250);
+        Assert.Equal(1250, ScoreManager.instance.TotalEarnings);
+        Assert.Equal(1250, prefs.GetInt("money"));
+        Assert.Equal(260, GameStatistics.Earn_Money_X_Times);
+    }
+}
