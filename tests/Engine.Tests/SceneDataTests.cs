@@ -27,7 +27,8 @@ public class SceneDataTests
     public void Every_scene_of_the_game_content_loads_and_runs_without_a_data_error()
     {
         var content = ContentStore.Locate();
-        var scenes = content.List("scenes", ".json").Select(p => Path.GetFileNameWithoutExtension(p)).ToArray();
+        // Scenes in sub-folders load by their path under scenes/ ("tests/RunnerFrame").
+        var scenes = content.List("scenes", ".json").Select(p => p["scenes/".Length..^".json".Length]).ToArray();
         Assert.NotEmpty(scenes);
         var failures = new List<string>();
         foreach (var name in scenes)
