@@ -25,6 +25,10 @@ internal sealed class BodyLink
     public int Stamp;
     /// <summary>A lone collider that code has moved: from then on it is a kinematic body that sweeps.</summary>
     public bool IsMovingProxy;
+    /// <summary>Velocity as the step began, for the relative velocity of the collisions it produced.</summary>
+    public Vector3 VelocityBeforeStep;
+
+    public Vector3 ImpactVelocity => Rigidbody != null ? VelocityBeforeStep : Body.Velocity;
 
     // Settings last handed to the solver, so a changed data field is noticed with one comparison.
     public float AppliedMass = float.NaN, AppliedDrag = float.NaN, AppliedAngularDrag = float.NaN;
@@ -42,16 +46,16 @@ internal sealed class BodyLink
 
     /// <summary>
     /// The drag mapping. The game's drag values are "per second" figures: each step keeps 1 / (1 + drag·dt) of the
-    /// velocity, which is stable for any drag and gives nearly drag·dt loss for small values (drag 1 at 50 Hz loses
-    /// about 2 % a step, 63 % a second). The solver instead multiplies the velocity by (1 − d) once per substep, so
-    /// d = 1 − (1 / (1 + drag·dt))^(1/substeps). Drag 0 is no damping at all, unlike the solver's own default.
+    /// velocity, which is stable for any drag and loses nearly drag·dt for small values (drag 1 at 50 Hz loses about
+    /// 2 % a step, 63 % a second). The solver multiplies the velocity by (1 − d) once per step (whatever its
+    /// substeps), so d = 1 − 1 / (1 + drag·dt) = drag·dt / (1 + drag·dt). Drag 0 is no damping at all, unlike the
+    /// solver's own default of 0.002 a step.
     /// </summary>
-    public static float DampingPerSubstep(float drag, float dt, int substeps)
+    public static float DampingPerStep(float drag, float dt)
     {
         if (!(drag > 0f) || !(dt > 0f)) return 0f;
-        double keptPerStep = 1.0 / (1.0 + drag * (double)dt);
-        double keptPerSubstep = Math.Pow(keptPerStep, 1.0 / Math.Max(1, substeps));
-        return (float)Math.Clamp(1.0 - keptPerSubstep, 0.0, 1.0);
+        double x = drag * (double)dt;
+        return (float)Math.Clamp(x / (1.0 + x), 0.0, 1.0);
     }
 
     public static MotionAxes AllowedAxes(RigidbodyConstraints c)

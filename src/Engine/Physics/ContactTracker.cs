@@ -105,7 +105,7 @@ internal sealed class ContactTracker
                 _current[key] = new Pair
                 {
                     A = a, B = b, Point = point, NormalTowardA = towardA,
-                    VelocityOfBRelativeToA = (Vector3)bodyB.Velocity - (Vector3)bodyA.Velocity,
+                    VelocityOfBRelativeToA = ((BodyLink)bodyB.Tag!).ImpactVelocity - ((BodyLink)bodyA.Tag!).ImpactVelocity,
                     ImpulseOnA = towardA * impulseSum.Length(),
                 };
             }

@@ -184,7 +184,9 @@ public sealed class PhysicsWorld : IEngineSystem
         {
             c.Shapes.Add(s);
             _byShape[s.ShapeId] = c;
-            link.Body.AddShape(s);
+            // Lone colliders and triangles carry no mass of their own.
+            bool massless = rb == null || s is TriangleShape;
+            link.Body.AddShape(s, massless ? MassInertiaUpdateMode.Preserve : MassInertiaUpdateMode.Update);
         }
         if (c.material != null)
         {
@@ -244,13 +246,13 @@ public sealed class PhysicsWorld : IEngineSystem
         if (!(link.AppliedMass == rb.mass))
         {
             float m = rb.mass > 1e-6f && float.IsFinite(rb.mass) ? rb.mass : 1e-6f;
-            if (body.Shapes.Count > 0) body.SetMassInertia(m);
+            if (body.Shapes.Any(s => s is not TriangleShape)) body.SetMassInertia(m);
             else body.SetMassInertia(new JSymmetricMatrix(0.1f * m, 0, 0, 0.1f * m, 0, 0.1f * m), m, false);
             link.AppliedMass = rb.mass;
         }
         if (!(link.AppliedDrag == rb.drag) || !(link.AppliedAngularDrag == rb.angularDrag))
         {
-            body.Damping = (BodyLink.DampingPerSubstep(rb.drag, _lastDt, Substeps), BodyLink.DampingPerSubstep(rb.angularDrag, _lastDt, Substeps));
+            body.Damping = (BodyLink.DampingPerStep(rb.drag, _lastDt), BodyLink.DampingPerStep(rb.angularDrag, _lastDt));
             link.AppliedDrag = rb.drag;
             link.AppliedAngularDrag = rb.angularDrag;
         }
@@ -319,8 +321,8 @@ public sealed class PhysicsWorld : IEngineSystem
     private static void ApplyPendingForces(BodyLink link, float dt)
     {
         var rb = link.Rigidbody!;
-        if (rb.PendingForce == Vector3.Zero && rb.PendingTorque == Vector3.Zero) return;
         var body = link.Body;
+        if (rb.PendingForce == Vector3.Zero && rb.PendingTorque == Vector3.Zero) { link.VelocityBeforeStep = body.Velocity; return; }
         if (body.MotionType == MotionType.Dynamic)
         {
             if (!body.IsActive) body.SetActivationState(true);
@@ -329,6 +331,7 @@ public sealed class PhysicsWorld : IEngineSystem
                 body.AngularVelocity = rb.Clamp(body.AngularVelocity + (Vector3)JVector.Transform(rb.PendingTorque * dt, body.Data.InverseInertiaWorld));
         }
         rb.PendingForce = rb.PendingTorque = Vector3.Zero;
+        link.VelocityBeforeStep = body.Velocity;
     }
 
     private static void WriteBack(BodyLink link)

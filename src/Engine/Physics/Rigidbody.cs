@@ -11,7 +11,7 @@ namespace Velk.Engine.Physics;
 public sealed class Rigidbody : Component
 {
     public float mass = 1f;
-    /// <summary>Linear drag per second; see <see cref="BodyLink.DampingPerSubstep"/> for how it becomes solver damping.</summary>
+    /// <summary>Linear drag per second; see <see cref="BodyLink.DampingPerStep"/> for how it becomes solver damping.</summary>
     public float drag;
     public float angularDrag = 0.05f;
     public bool useGravity = true;
