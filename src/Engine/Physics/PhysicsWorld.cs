@@ -80,11 +80,21 @@ public sealed class PhysicsWorld : IEngineSystem
         body.Orientation = rb.Transform.Rotation;
         var link = new BodyLink(body, rb.Transform, rb) { Stamp = BodyLink.StampOf(rb.Transform) };
         rb.Link = link;
-        _rigidLinks.Add(link);
+        // Parents first, so a body below another one is written after the one it hangs from.
+        int depth = Depth(rb.Transform), at = _rigidLinks.Count;
+        while (at > 0 && Depth(_rigidLinks[at - 1].Transform) > depth) at--;
+        _rigidLinks.Insert(at, link);
         ApplySettings(link, rb);
         // Colliders below that were bodies of their own now move with this one.
         foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>()) MarkDirty(c);
         foreach (var j in _joints) j.Invalidate();
+    }
+
+    private static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var x = t.ParentRaw; x != null; x = x.ParentRaw) d++;
+        return d;
     }
 
     internal void Unregister(Rigidbody rb)
