@@ -22,6 +22,7 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly List<BodyLink> _rigidLinks = new();
     private readonly List<BodyLink> _proxyLinks = new();
     private readonly List<BodyLink> _moving = new();
+    private readonly List<BodyLink> _movingProxies = new();
     private readonly Dictionary<ulong, Collider> _byShape = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _triggers = new();
@@ -74,7 +75,7 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         _moving.Clear();
         _moving.AddRange(_rigidLinks);
-        foreach (var p in _proxyLinks) if (p.IsMovingProxy) _moving.Add(p);
+        _moving.AddRange(_movingProxies);
         return _moving;
     }
 
@@ -173,6 +174,7 @@ public sealed class PhysicsWorld : IEngineSystem
         {
             World.Remove(link.Body);
             _proxyLinks.Remove(link);
+            _movingProxies.Remove(link);
             if (_linkByTransform.TryGetValue(link.Transform, out var known) && known == link) _linkByTransform.Remove(link.Transform);
             _driven.Remove(link);
         }
@@ -374,6 +376,7 @@ public sealed class PhysicsWorld : IEngineSystem
         if (!link.IsMovingProxy)
         {
             link.IsMovingProxy = true;
+            _movingProxies.Add(link);
             link.Body.MotionType = MotionType.Kinematic;
         }
         DriveKinematic(link, stamp, dt);
@@ -475,6 +478,7 @@ public sealed class PhysicsWorld : IEngineSystem
         _colliders.Clear();
         _rigidLinks.Clear();
         _proxyLinks.Clear();
+        _movingProxies.Clear();
         _byShape.Clear();
         World.Dispose();
     }
