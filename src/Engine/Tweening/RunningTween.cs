@@ -54,6 +54,8 @@ internal sealed class RunningTween
             if (_duration <= 0) { _elapsed = 0; return false; }
             _elapsed -= _duration;
             if (Options.Loop == LoopType.pingPong) _reversed = !_reversed;
+            // The cycle ended on this step: its end value stands until the next step.
+            if (_elapsed <= Epsilon) return false;
         }
         float linear = (float)(_elapsed / _duration);
         float progress = _reversed ? 1f - linear : linear;
