@@ -51,7 +51,9 @@ public sealed class Animator : Component
             {
                 var st = _player.Add(s.Clip, s.Name);
                 st.speed = s.Speed;
-                st.wrapMode = s.WrapMode;
+                // A state's clip that would stop at its end holds the end pose instead, so exit times can pass 1.
+                var wrap = s.WrapMode == WrapMode.Default ? s.Clip.wrapMode : s.WrapMode;
+                st.wrapMode = wrap == WrapMode.Once ? WrapMode.ClampForever : wrap;
             }
         Enter(controller.DefaultState, 0f);
     }

@@ -5,7 +5,8 @@ namespace Velk.Engine.Animations;
 /// <summary>
 /// Mixes the sampled values of every playing state into one pose per property. Layers are taken from the highest
 /// down: each layer's blend states share out the weight that higher layers left (a layer whose weights sum past the
-/// remainder is scaled down to it); weight that no layer takes keeps the property's current value. Additive states
+/// remainder is scaled down to it); weight that no layer takes keeps the property's rest value (its value before
+/// any clip touched it). Additive states
 /// then add their difference from their clip's first frame, times their weight. Weights count at most 1.
 /// </summary>
 internal sealed class PoseMixer
@@ -68,17 +69,17 @@ internal sealed class PoseMixer
             float w = MathF.Min(1f, e.BlendWeight);
             if (b.Property == TrackProperty.Rotation)
             {
-                var q = b.ReadRotation();
+                var q = b.RestRotation;
                 if (w > 0f) q = Quaternion.Slerp(q, e.BlendRotation, w);
                 if (e.HasAdditive) q *= e.AdditiveRotation;
                 b.WriteRotation(q);
                 continue;
             }
-            b.Read(current);
             for (int k = 0; k < b.Width; k++)
             {
-                float blended = e.BlendWeight > 0f ? e.Blend[k] / e.BlendWeight : current[k];
-                current[k] = current[k] + (blended - current[k]) * w + e.Additive[k];
+                float rest = b.Rest[k];
+                float blended = e.BlendWeight > 0f ? e.Blend[k] / e.BlendWeight : rest;
+                current[k] = rest + (blended - rest) * w + e.Additive[k];
             }
             b.Write(current);
         }

@@ -17,7 +17,13 @@ internal sealed class TrackBinding
         Property = property;
         _component = component;
         _member = member;
+        Read(Rest);
+        RestRotation = target.Transform.LocalRotation;
     }
+
+    /// <summary>The value before any clip touched it: what weight that no state takes, and additive states, build on.</summary>
+    public float[] Rest { get; } = new float[4];
+    public Quaternion RestRotation { get; }
 
     public GameObject Target { get; }
     public TrackProperty Property { get; }
