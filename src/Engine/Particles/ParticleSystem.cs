@@ -36,7 +36,8 @@ public sealed class ParticleSystem : Component
     private readonly List<Particle> _particles = new();
     private Random _random = new(0);
     private bool _emitting, _paused, _played;
-    private float _cycleTime, _emitDebt;
+    private float _cycleTime;
+    private double _emitDebt;
 
     /// <summary>True while emitting or while particles are still alive (and not paused).</summary>
     public bool isPlaying => !_paused && (_emitting || _particles.Count > 0);
@@ -143,7 +144,8 @@ public sealed class ParticleSystem : Component
         {
             float step = MathF.Min(left, MathF.Max(0f, duration - _cycleTime));
             _emitDebt += emissionRate * step;
-            int n = (int)_emitDebt;
+            // A hair of slack, so that rate x time that sums to a whole number emits exactly that many.
+            int n = (int)(_emitDebt + 1e-4);
             _emitDebt -= n;
             Emit(n);
             _cycleTime += step;
