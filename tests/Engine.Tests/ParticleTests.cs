@@ -120,3 +120,23 @@ public class ParticleTests
         Assert.True(ps.particleCount > 0, $"{template} emitted nothing");
     }
 }
+
+public class DemoSceneTests
+{
+    [Theory]
+    [InlineData("DemoFX")]
+    [InlineData("DemoFX_Bend")]
+    [InlineData("DemoFX_Grey")]
+    [InlineData("DemoFX_Vignette")]
+    [InlineData("DemoFX_Particles")]
+    public void The_effects_demo_scenes_load_and_run_silently(string scene)
+    {
+        using var host = new Runtime.HeadlessHost(new Runtime.RuntimeOptions { RethrowComponentExceptions = true });
+        Log.ClearRecent();
+        host.LoadScene(scene);
+        host.Step(60, 1f / 60f);
+        Assert.DoesNotContain(Log.RecentLines, l => l.Level >= LogLevel.Warning);
+        Assert.True(GameObject.Find("Burst")!.GetComponent<ParticleSystem>()!.particleCount > 0);
+        Assert.True(Audio.EngineSound.instance!.Source!.IsPlaying);
+    }
+}

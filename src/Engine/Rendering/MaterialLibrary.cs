@@ -19,7 +19,9 @@ public static class MaterialLibrary
         try
         {
             using var doc = JsonDocument.Parse(content.ReadText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            var m = (Material)FieldBinder.Convert(doc.RootElement, typeof(Material), NoReferences.Instance, path)!;
+            var m = new Material();
+            foreach (var p in doc.RootElement.EnumerateObject())
+                if (p.Name != "comment") FieldBinder.Set(m, p.Name, p.Value, NoReferences.Instance, path);
             if (m.name.Length == 0) m.name = Path.GetFileNameWithoutExtension(path);
             m.IsShared = true;
             return m;
