@@ -127,7 +127,12 @@ public sealed class DesktopHost : IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var src = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
         var dst = new Rectangle(_area.X, _area.Y, _area.Width, _area.Height);
+        // Copied without blending: translucent things drawn into the target leave its alpha below 1, which must
+        // not let the black window show through.
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
     }
 
