@@ -96,11 +96,10 @@ public static class FieldBinder
         if (t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t))
             return ConvertReference(v, t, scope, context);
 
-        if (Assets.HasLoader(t))
-        {
-            if (v.ValueKind != JsonValueKind.String) throw Wrong(context, t, v);
-            return Assets.Load(t, v.GetString()!);
-        }
+        // An asset is named by its content path; plain data types that also have a loader (materials) may be
+        // written inline instead.
+        if (Assets.HasLoader(t) && v.ValueKind == JsonValueKind.String) return Assets.Load(t, v.GetString()!);
+        if (Assets.HasLoader(t) && v.ValueKind != JsonValueKind.Object) throw Wrong(context, t, v);
 
         if (t.IsArray)
         {
