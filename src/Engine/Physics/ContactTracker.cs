@@ -120,7 +120,10 @@ internal sealed class ContactTracker
         first = default;
         impulse = Vector3.Zero;
         bool found = false;
-        uint mask = cd.UsageMask;
+        // Bits 0-3 mark slots valid now, bits 4-7 slots the last solve used. A body sliding fast over a road has its
+        // contact points invalidated at the end of every step (they drift) and found again in the next one, so a
+        // slot that held the body up in the last solve still counts as touching.
+        uint mask = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
         for (int i = 0; i < 4; i++)
         {
             if ((mask & (1u << i)) == 0) continue;
