@@ -68,6 +68,7 @@ public sealed class DesktopHost : IDisposable
         AudioDevice.Start(_runtime.Content);
         _meshes = new MeshLibrary(_runtime.Content);
         _scene = new SceneRenderer(_meshes);
+        Overlays.Add(new UiRenderer(_runtime.Content).Draw);
         ResizeTarget();
 
         string first = _options.Scene ?? _runtime.Scenes.Build.Scenes.FirstOrDefault() ?? "Demo";

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velk.Engine.Scenes;
 
 namespace Velk.Engine.UI;
 
@@ -16,9 +17,11 @@ public sealed class RectTransform : Component
     public Vector2 pivot = new(0.5f, 0.5f);
     public Vector2 sizeDelta = new(100f, 100f);
 
-    private Vector2 _anchorReference;
+    // Copied with the widget, so that a copy placed under a new parent keeps its anchored position.
+    [SerializeField] private Vector2 _anchorReference;
+    [SerializeField] private bool _hasReference;
+    [SerializeField] private Vector3 _lastLocalPosition;
     private Transform? _referenceParent;
-    private bool _hasReference;
 
     /// <summary>The pivot's offset from the anchor reference point, in the parent's units.</summary>
     public Vector2 anchoredPosition
@@ -34,6 +37,7 @@ public sealed class RectTransform : Component
             Follow();
             var p = Transform.LocalPosition;
             Transform.LocalPosition = new Vector3(value + _anchorReference, p.Z);
+            _lastLocalPosition = Transform.LocalPosition;
         }
     }
 
@@ -96,24 +100,30 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>
-    /// Keeps the anchored position when the anchor point moved (the parent resized or the anchors changed). A new
-    /// parent takes the local position as it stands.
+    /// Keeps the anchored position when the anchor point moved: the parent resized, the anchors changed, or the
+    /// widget went under a new parent with its local values kept. A new parent that kept the world position (the
+    /// transform changed the local position) is taken as it stands.
     /// </summary>
     internal void Follow()
     {
         var parent = Transform.Parent;
         var reference = AnchorReference();
-        if (!_hasReference || !ReferenceEquals(parent, _referenceParent))
+        var local = Transform.LocalPosition;
+        bool parentChanged = !ReferenceEquals(parent, _referenceParent);
+        _referenceParent = parent;
+        if (!_hasReference || (parentChanged && local != _lastLocalPosition))
         {
             _hasReference = true;
-            _referenceParent = parent;
             _anchorReference = reference;
+            _lastLocalPosition = local;
             return;
         }
-        if (reference == _anchorReference) return;
-        var shift = reference - _anchorReference;
-        _anchorReference = reference;
-        Transform.LocalPosition += new Vector3(shift, 0f);
+        if (reference != _anchorReference)
+        {
+            Transform.LocalPosition = local + new Vector3(reference - _anchorReference, 0f);
+            _anchorReference = reference;
+        }
+        _lastLocalPosition = Transform.LocalPosition;
     }
 
     /// <summary>Where the anchors put the pivot in the parent's space when the anchored position is zero.</summary>
