@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Velk.Engine;
 using Velk.Engine.Rendering;
+using Velk.Engine.Tweening;
 
 namespace Velk.Game.Menus;
 
@@ -117,7 +118,8 @@ public sealed class GpsPointerScript : Component
             var middle = (rest + home) / 2f - new Vector3(0f, 150f, 0f);
             if (LevelSelectionMusic.instance != null) LevelSelectionMusic.instance.StarCollectButtonSound();
             else Log.Info("GpsPointerScript: no map sound component; the star lands without its sound");
-            StartCoroutine(StarFlight.Fly(star.Transform, home, middle, rest, 2f));
+            Tween.MoveFrom(star, Tween.Hash("position", home, "path", new[] { home, middle, rest },
+                "movetopath", true, "time", 2f, "easetype", "easeInCirc"));
         }
         StartCoroutine(delaySetCompleted());
     }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Velk.Engine;
 using Velk.Engine.Runtime;
+using Velk.Engine.Tweening;
 using Velk.Engine.UI;
 using Velk.Game.Core;
 using Velk.Game.Race;
@@ -131,24 +132,12 @@ public sealed class LevelSelectionUImanager : Component
         Log.Info("Lerp...........");
         Time.TimeScale = 1f;
         yield return Wait.Seconds(0.2f);
-        StartCoroutine(FadeValue(1f, 0f, 2f, nameof(SplashScreenFadeOut)));
+        Tween.ValueTo(GameObject, Tween.Hash("from", 1f, "to", 0f, "time", 2f, "easetype", "linear",
+            "onupdatetarget", GameObject, "onupdate", nameof(SplashScreenFadeOut)));
         yield return Wait.Seconds(0.2f);
         yield return Wait.Seconds(2f);
         splashScreen?.GameObject.SetActive(false);
         fadeSplashScreen = false;
-    }
-
-    /// <summary>A linear value fade that hands each frame's value to the named method of this overlay.</summary>
-    private IEnumerator FadeValue(float from, float to, float seconds, string onUpdate)
-    {
-        float t = 0f;
-        SendMessage(onUpdate, from);
-        while (t < seconds)
-        {
-            yield return null;
-            t += Time.DeltaTime;
-            SendMessage(onUpdate, MathUtil.Lerp(from, to, t / seconds));
-        }
     }
 
     public void SplashScreenFadeOut(float newValue)
@@ -360,8 +349,11 @@ public sealed class LevelSelectionUImanager : Component
     public void FadeInBg(float newValue) { }
     public void FadeInAlertImages(float newValue) { }
     public void OnFadeImage_Text(float newValue) { }
-    public void FadeInBgInDur(float dur) => StartCoroutine(FadeValue(0f, 1f, dur, nameof(FadeInAlertImages)));
-    public void FadeImage_Text() => StartCoroutine(FadeValue(1f, 0f, 1f, nameof(OnFadeImage_Text)));
+    public void FadeInBgInDur(float dur)
+        => Tween.ValueTo(GameObject, Tween.Hash("from", 0f, "to", 1f, "time", dur, "easetype", "linear", "onupdate", nameof(FadeInAlertImages)));
+
+    public void FadeImage_Text()
+        => Tween.ValueTo(GameObject, Tween.Hash("from", 1f, "to", 0f, "time", 1f, "easetype", "linear", "onupdate", nameof(OnFadeImage_Text)));
     public void OnInterstitialClosed() => collectButtonClicked = CollectButtonClicked.none;
 
     public void OnRewarded()
