@@ -28,6 +28,7 @@ public class MapTests
 
         var won = MapRoad.Marker(k - 1);
         var next = MapRoad.Marker(k);
+        var starRest = won.star!.Transform.LocalPosition;
         Assert.False(won.isLocked);
         Assert.False(won.isCompleted);
         Assert.True(next.isLocked);
@@ -36,6 +37,7 @@ public class MapTests
         // The star lands on the won marker; the next marker's lock breaks; then the zoom starts.
         Assert.True(road.StepUntil(() => won.isCompleted, 4.5f));
         Assert.True(won.star!.ActiveSelf);
+        Assert.True(Vector3.Distance(starRest, won.star.Transform.LocalPosition) < 0.01f, $"the star rests at {won.star.Transform.LocalPosition}, not {starRest}");
         Assert.True(next.isLocked);
         Assert.True(road.StepUntil(() => !next.isLocked, 4f));
         Assert.Equal((k + 1).ToString(), next.levelNumText!.text);
