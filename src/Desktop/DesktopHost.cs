@@ -22,6 +22,7 @@ public sealed class DesktopHost : IDisposable
     private MeshLibrary? _meshes;
     private SceneRenderer? _scene;
     private PostEffects? _post;
+    private WorldTextRenderer? _worldText;
     private RenderTexture2D _target;
     private Letterbox _area;
     private readonly ScriptedRun? _scripted;
@@ -72,6 +73,8 @@ public sealed class DesktopHost : IDisposable
         _meshes = new MeshLibrary(_runtime.Content);
         _scene = new SceneRenderer(_meshes);
         _post = new PostEffects();
+        _worldText = new WorldTextRenderer(_runtime.Content);
+        Overlays.Add(_worldText.Draw);
         Overlays.Add(new UiRenderer(_runtime.Content).Draw);
         ResizeTarget();
 
@@ -159,6 +162,7 @@ public sealed class DesktopHost : IDisposable
         {
             _scene?.Dispose();
             _post?.Dispose();
+            _worldText?.Dispose();
             _meshes?.Dispose();
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
             AudioDevice.Stop();
