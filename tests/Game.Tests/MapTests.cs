@@ -1,3 +1,4 @@
+using Velk.Engine.Rendering;
 using System.Numerics;
 using Velk.Engine;
 using Velk.Engine.Platform;
@@ -202,6 +203,36 @@ public class MapTests
 
         road.Click("PlayButton");
         Assert.True(road.ReachLevel(1, 4f));
+    }
+
+    [Fact]
+    public void Touching_an_unlocked_marker_only_logs_and_a_locked_one_does_nothing()
+    {
+        LevelSelectionUImanager.firstTime = true;
+        using var road = new MapRoad(3);
+        LevelSelectionUImanager.firstTime = true;
+        road.Host.LoadScene("PlayerSelection");
+        Assert.True(road.StepUntil(() => road.Active == "FirstScene", 3f));
+        road.StepSeconds(3f);
+
+        int Clicks() => Log.RecentLines.Count(l => l.Text == "mouse clicked");
+        void Press(GpsPointerScript marker)
+        {
+            var p = Camera.Main!.WorldToScreenPoint(marker.Transform.Position);
+            road.Host.Input.PressPointer(new Vector2(p.X, p.Y));
+            road.Host.Step(1, MapRoad.Dt);
+            road.Host.Input.ReleasePointer();
+            road.Host.Step(1, MapRoad.Dt);
+        }
+
+        Log.ClearRecent();
+        Assert.False(MapRoad.Marker(0).isLocked);
+        Press(MapRoad.Marker(0));
+        Assert.Equal(1, Clicks());
+        Press(MapRoad.Marker(1));
+        Assert.True(MapRoad.Marker(1).isLocked);
+        Assert.Equal(1, Clicks());
+        Assert.Equal("FirstScene", road.Active); // the map offers no choice of level
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Velk.Engine;
+using Velk.Engine.Physics;
 using Velk.Engine.Rendering;
 using Velk.Engine.Tweening;
 
@@ -30,11 +31,24 @@ public sealed class GpsPointerScript : Component
     public Transform? camRef;
 
     private MeshRenderer? _body;
+    private BoxCollider? _touchTarget;
 
     public override void Awake()
     {
         _body = GetComponent<MeshRenderer>();
+        _touchTarget = GetComponent<BoxCollider>();
         setPointerLocked();
+    }
+
+    /// <summary>A press on the marker's box collider: an unlocked marker only logs; the map offers no choice of level.</summary>
+    public override void Update()
+    {
+        if (!Input.GetMouseButtonDown(0) || _touchTarget == null || !_touchTarget.Enabled) return;
+        var cam = Camera.Main;
+        if (cam == null) return;
+        var (origin, direction) = cam.ScreenPointToRay(new Vector3(Input.MousePosition, 0f));
+        if (!Physics.Raycast(origin, direction, out var hit, cam.farClipPlane) || hit.Collider != _touchTarget) return;
+        if (!isLocked && !isCompleted) Log.Info("mouse clicked");
     }
 
     public override void Start()
@@ -66,6 +80,7 @@ public sealed class GpsPointerScript : Component
         star?.SetActive(false);
         Show(backLight, true);
         StartCoroutine(turnOnBackLight());
+        if (_touchTarget != null) _touchTarget.Enabled = true;
         isLocked = false;
         isCompleted = false;
     }
@@ -100,6 +115,7 @@ public sealed class GpsPointerScript : Component
     /// <summary>The lock breaks; the unlocked look follows 0.25 s later.</summary>
     public void transitionToUnlocked()
     {
+        if (_touchTarget != null) _touchTarget.Enabled = false;
         if (!isBossPointer)
         {
             Show(lockedPointer, false);
