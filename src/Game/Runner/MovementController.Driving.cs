@@ -12,6 +12,8 @@ namespace Velk.Game.Runner;
 public sealed partial class MovementController
 {
     public const float EngineStartDelay = 2.5f;
+    /// <summary>Degrees of lean below which the attitude is left as it is.</summary>
+    public const float AttitudeDeadband = 0.5f;
 
     public override void Start()
     {
@@ -200,9 +202,10 @@ public sealed partial class MovementController
         ClimbHeightLevels(y);
         if (heightFlag <= 0)
         {
-            var turned = Quaternion.Slerp(Transform.Rotation, targetRotaion, MathUtil.Clamp01(dt * 10f));
-            // Writing an unchanged attitude would still move the body in the solver; skip it.
-            if (MathF.Abs(Quaternion.Dot(turned, Transform.Rotation)) < 0.9999999f) Transform.Rotation = turned;
+            // Placing the body anew drops its contacts for that step, so the lean follows only turns worth seeing
+            // (over half a degree), not the solver's noise in the contact normal.
+            if (MathUtil.Angle(Transform.Rotation, targetRotaion) > AttitudeDeadband)
+                Transform.Rotation = Quaternion.Slerp(Transform.Rotation, targetRotaion, MathUtil.Clamp01(dt * 10f));
         }
         var vel = Velocity;
         angle = MathF.Atan(vel.Y / vel.X);
