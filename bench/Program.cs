@@ -9,8 +9,9 @@ public static class Program
         switch (name)
         {
             case "scene": return SceneBench.Run();
+            case "physics": return PhysicsBench.Run();
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: scene");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: scene, physics");
                 return 2;
         }
     }

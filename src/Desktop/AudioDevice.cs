@@ -4,10 +4,14 @@ using Velk.Engine.Audio;
 
 namespace Velk.Desktop;
 
-/// <summary>Opens the sound device when there is one; without one the game runs silent on the null backend.</summary>
+/// <summary>
+/// Opens the sound device when there is one and plays through raylib; without one the game runs silent on the
+/// null backend, which keeps every voice's state all the same.
+/// </summary>
 public static class AudioDevice
 {
     private static bool _open;
+    private static RaylibAudioBackend? _backend;
 
     public static void Start(ContentStore content)
     {
@@ -17,11 +21,16 @@ public static class AudioDevice
         {
             Log.Warning("No audio device: the game runs silent");
             AudioSystem.UseBackend(new NullAudioBackend(content));
+            return;
         }
+        _backend = new RaylibAudioBackend(content);
+        AudioSystem.UseBackend(_backend);
     }
 
     public static void Stop()
     {
+        _backend?.Dispose();
+        _backend = null;
         if (_open) Raylib.CloseAudioDevice();
         _open = false;
     }

@@ -21,6 +21,7 @@ public sealed class DesktopHost : IDisposable
     private readonly EngineRuntime _runtime;
     private MeshLibrary? _meshes;
     private SceneRenderer? _scene;
+    private PostEffects? _post;
     private RenderTexture2D _target;
     private Letterbox _area;
 
@@ -68,6 +69,8 @@ public sealed class DesktopHost : IDisposable
         AudioDevice.Start(_runtime.Content);
         _meshes = new MeshLibrary(_runtime.Content);
         _scene = new SceneRenderer(_meshes);
+        _post = new PostEffects();
+        Overlays.Add(new UiRenderer(_runtime.Content).Draw);
         ResizeTarget();
 
         string first = _options.Scene ?? _runtime.Scenes.Build.Scenes.FirstOrDefault() ?? "Demo";
@@ -113,8 +116,11 @@ public sealed class DesktopHost : IDisposable
 
     private void DrawFrame()
     {
+        // Image effects draw the 3D scene into their own target first; the overlays stay untouched by them.
+        bool post = _post!.RenderScene(() => _scene!.Draw(_area.Width, _area.Height), _area.Width, _area.Height);
         Raylib.BeginTextureMode(_target);
-        _scene!.Draw(_area.Width, _area.Height);
+        if (post) _post.Composite(_area.Width, _area.Height);
+        else _scene!.Draw(_area.Width, _area.Height);
         foreach (var overlay in Overlays) overlay(_area.Width, _area.Height);
         Raylib.EndTextureMode();
 
@@ -122,7 +128,12 @@ public sealed class DesktopHost : IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var src = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
         var dst = new Rectangle(_area.X, _area.Y, _area.Width, _area.Height);
+        // Copied without blending: translucent things drawn into the target leave its alpha below 1, which must
+        // not let the black window show through.
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
     }
 
@@ -143,6 +154,7 @@ public sealed class DesktopHost : IDisposable
         if (Raylib.IsWindowReady())
         {
             _scene?.Dispose();
+            _post?.Dispose();
             _meshes?.Dispose();
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
             AudioDevice.Stop();

@@ -8,7 +8,8 @@ namespace Velk.Desktop;
 /// <summary>GPU meshes of the unit primitives, loaded models and textures, each made once.</summary>
 /// <remarks>
 /// Unit primitives: box 1 x 1 x 1; sphere of diameter 1; cylinder of diameter 1 and height 1; capsule of diameter 1
-/// and height 2; plane 1 x 1 in x-z facing +y. All centred on the object's origin.
+/// and height 2; plane 1 x 1 in x-z facing +y, cut
+/// 16 x 128 so that it bends smoothly. All centred on the object's origin.
 /// </remarks>
 public sealed unsafe class MeshLibrary : IDisposable
 {
@@ -34,7 +35,8 @@ public sealed unsafe class MeshLibrary : IDisposable
             new Part(sphere, Matrix4x4.CreateTranslation(0, 0.5f, 0)),
             new Part(sphere, Matrix4x4.CreateTranslation(0, -0.5f, 0)),
         };
-        _primitives[PrimitiveMesh.Plane] = new[] { new Part(Raylib.GenMeshPlane(1, 1, 8, 8), Matrix4x4.Identity) };
+        // Finely cut along z: the bending world moves vertices, so a long road needs many of them to curve.
+        _primitives[PrimitiveMesh.Plane] = new[] { new Part(Raylib.GenMeshPlane(1, 1, 16, 128), Matrix4x4.Identity) };
         var img = Raylib.GenImageChecked(16, 16, 4, 4, Raylib_cs.Color.Magenta, Raylib_cs.Color.Black);
         _placeholder = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);

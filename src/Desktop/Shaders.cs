@@ -3,24 +3,40 @@ namespace Velk.Desktop;
 /// <summary>GLSL sources of the desktop renderer.</summary>
 public static class Shaders
 {
-    /// <summary>Lit world material: texture with offset and scale, colour, one directional light plus ambient.</summary>
+    /// <summary>
+    /// Lit world material: texture with offset and scale, colour, one directional light plus ambient, and the
+    /// bending world. World positions arrive in render space (z mirrored), so the distance ahead of the pivot is
+    /// pivot.z - world.z; each axis bends by bend * max(0, ahead - bias)^2 * 0.001, as the engine's controller says.
+    /// </summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
+        uniform vec3 bendPivot;
+        uniform vec3 bendSize;
+        uniform vec3 bendBias;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        float bent(float size, float bias, float ahead) { float k = max(0.0, ahead - bias); return size * k * k * 0.001; }
         void main() {
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            float ahead = bendPivot.z - world.z;
+            world.x += bent(bendSize.x, bendBias.x, ahead);
+            world.y += bent(bendSize.y, bendBias.y, ahead);
+            world.z += bent(bendSize.z, bendBias.z, ahead);
+            gl_Position = matProjection * matView * world;
         }
         """;
 
+    /// <summary>The glow colour is added as emission, its alpha the strength.</summary>
     public const string LitFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -30,13 +46,45 @@ public static class Shaders
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform float ambient;
+        uniform vec4 glowColor;
         out vec4 finalColor;
         void main() {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 lit = base.rgb * (ambient + (1.0 - ambient) * diffuse * lightColor);
+            vec3 lit = base.rgb * (ambient + (1.0 - ambient) * diffuse * lightColor) + glowColor.rgb * glowColor.a * 0.6;
             finalColor = vec4(lit, base.a);
+        }
+        """;
+
+    /// <summary>
+    /// Post effect over the finished 3D picture: chromatic aberration and vignette toward the edges, then grey scale
+    /// mixed in by its amount. Every setting at 0 leaves the picture as it was.
+    /// </summary>
+    public const string PostFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float greyAmount;
+        uniform float vignetteIntensity;
+        uniform float vignetteRadius;
+        uniform float vignetteSmoothness;
+        uniform float aberration;
+        uniform float aspect;
+        out vec4 finalColor;
+        void main() {
+            vec2 uv = fragTexCoord;
+            vec2 fromCentre = uv - vec2(0.5);
+            float dist = length(fromCentre * vec2(aspect, 1.0)) / length(vec2(0.5 * aspect, 0.5));
+            vec2 shift = fromCentre * aberration * dist * 2.0;
+            vec4 c = texture(texture0, uv);
+            c.r = texture(texture0, uv + shift).r;
+            c.b = texture(texture0, uv - shift).b;
+            float v = smoothstep(vignetteRadius, vignetteRadius + vignetteSmoothness, dist);
+            c.rgb *= 1.0 - vignetteIntensity * v;
+            float g = dot(c.rgb, vec3(0.299, 0.587, 0.114));
+            finalColor = vec4(mix(c.rgb, vec3(g), greyAmount), 1.0) * fragColor;
         }
         """;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Velk.Engine;
 using Velk.Engine.Platform;
 using Velk.Engine.Runtime;
@@ -90,9 +91,13 @@ public class RefereeTests
         var blast = Blast(host);
         Assert.Equal(rig.Position, blast.Transform.Position);
         Assert.Equal(4, blast.Transform.Children.Count);
+        var startDistances = blast.Transform.Children.Select(p => Vector3.Distance(p.Position, rig.Position)).ToArray();
 
         // One scaled second at half speed is two real seconds.
         host.StepSeconds(1.9f, Dt);
+        // The pieces fly apart from the spawn point.
+        var distances = blast.Transform.Children.Select(p => Vector3.Distance(p.Position, rig.Position)).ToArray();
+        Assert.All(distances.Zip(startDistances), d => Assert.True(d.First > d.Second + 0.5f, $"a piece moved only from {d.Second} to {d.First}"));
         Assert.Equal(0.5f, Time.TimeScale);
         Assert.True(host.StepUntil(() => Time.TimeScale == 1f, 0.2f, Dt));
 

@@ -1,35 +1,49 @@
 namespace Velk.Engine.Audio;
 
-/// <summary>Plays a clip (and one-shots) with a volume, pitch, loop and mute.</summary>
+/// <summary>
+/// Plays a clip (and one-shots) with a volume, pitch, loop, mute and pause. The 3D settings are kept as data; every
+/// sound plays flat, at the same volume wherever the listener stands.
+/// </summary>
 public sealed class AudioSource : Component
 {
     private static readonly List<AudioSource> Living = new();
     private readonly List<int> _oneShots = new();
     private int _voice;
     private float _volume = 1f, _pitch = 1f;
-    private bool _mute;
+    private bool _mute, _paused;
 
     public AudioClip? clip;
     public bool loop;
     public bool playOnAwake = true;
+    /// <summary>0 plays as 2D, 1 as fully 3D (data only: sounds play flat).</summary>
+    public float spatialBlend;
+    public AudioRolloffMode rolloffMode = AudioRolloffMode.Logarithmic;
+    public float minDistance = 1f;
+    public float maxDistance = 500f;
 
     public float volume { get => _volume; set { _volume = Math.Clamp(value, 0f, 1f); ApplyVolume(); } }
     public float pitch { get => _pitch; set { _pitch = value; if (_voice != 0) Backend.SetPitch(_voice, value); } }
     public bool mute { get => _mute; set { _mute = value; ApplyVolume(); } }
 
     private static IAudioBackend Backend => AudioSystem.Current.Backend;
-    private float EffectiveVolume => _mute ? 0f : _volume * AudioListener.Volume;
+    private float EffectiveVolume => _mute ? 0f : _volume * AudioListener.Gain;
 
-    /// <summary>True while the clip or any one-shot of this source is playing.</summary>
+    /// <summary>True while the clip or any one-shot of this source is playing; false while paused.</summary>
     public bool IsPlaying
     {
         get
         {
+            if (_paused || AudioListener.Pause) return false;
             if (_voice != 0 && Backend.IsPlaying(_voice)) return true;
             _oneShots.RemoveAll(v => !Backend.IsPlaying(v));
             return _oneShots.Count > 0;
         }
     }
+
+    public bool isPlaying => IsPlaying;
+
+    /// <summary>Paused by <see cref="Pause"/> (the listener's global pause is separate).</summary>
+    public bool IsPaused => _paused;
 
     public override void Awake() => Living.Add(this);
 
@@ -53,13 +67,17 @@ public sealed class AudioSource : Component
     {
         if (clip == null) { Log.Warning($"AudioSource on '{Name}' has no clip to play"); return; }
         if (_voice != 0) Backend.Stop(_voice);
+        _paused = false;
         _voice = Backend.Play(clip, EffectiveVolume, _pitch, loop);
+        if (AudioListener.Pause) Backend.Pause(_voice);
     }
 
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (oneShot == null) { Log.Warning($"AudioSource on '{Name}': PlayOneShot without a clip"); return; }
-        _oneShots.Add(Backend.Play(oneShot, EffectiveVolume * volumeScale, _pitch, false));
+        int v = Backend.Play(oneShot, EffectiveVolume * volumeScale, _pitch, false);
+        if (AudioListener.Pause) Backend.Pause(v);
+        _oneShots.Add(v);
     }
 
     public void Stop()
@@ -67,19 +85,54 @@ public sealed class AudioSource : Component
         if (_voice != 0) { Backend.Stop(_voice); _voice = 0; }
         foreach (var v in _oneShots) Backend.Stop(v);
         _oneShots.Clear();
+        _paused = false;
     }
 
-    public void Pause() { if (_voice != 0) Backend.Pause(_voice); }
-    public void UnPause() { if (_voice != 0) Backend.Resume(_voice); }
+    /// <summary>Holds the clip where it is; <see cref="UnPause"/> goes on from there. One-shots play on.</summary>
+    public void Pause()
+    {
+        if (_voice == 0) return;
+        _paused = true;
+        Backend.Pause(_voice);
+    }
+
+    public void UnPause()
+    {
+        if (_voice == 0 || !_paused) return;
+        _paused = false;
+        if (!AudioListener.Pause) Backend.Resume(_voice);
+    }
 
     private void ApplyVolume()
     {
-        if (_voice != 0 && Runtime.EngineRuntime.CurrentOrNull != null) Backend.SetVolume(_voice, EffectiveVolume);
+        if (Runtime.EngineRuntime.CurrentOrNull == null) return;
+        if (_voice != 0) Backend.SetVolume(_voice, EffectiveVolume);
+    }
+
+    private void ApplyPause()
+    {
+        if (Runtime.EngineRuntime.CurrentOrNull == null) return;
+        bool hold = AudioListener.Pause;
+        if (_voice != 0)
+        {
+            if (hold || _paused) Backend.Pause(_voice);
+            else Backend.Resume(_voice);
+        }
+        foreach (var v in _oneShots)
+        {
+            if (hold) Backend.Pause(v);
+            else Backend.Resume(v);
+        }
     }
 
     internal static void RefreshAllVolumes()
     {
         foreach (var s in Living.ToArray()) s.ApplyVolume();
+    }
+
+    internal static void RefreshAllPauses()
+    {
+        foreach (var s in Living.ToArray()) s.ApplyPause();
     }
 
     [Runtime.ResetOnRuntimeStart]

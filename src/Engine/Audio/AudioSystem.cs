@@ -21,25 +21,24 @@ public sealed class AudioSystem : IEngineSystem
 
     public static AudioSystem Current => EngineRuntime.Current.GetSystem<AudioSystem>();
 
-    /// <summary>Loads a clip by content path ("sounds/coin.wav") or by bare name under sounds/.</summary>
+    /// <summary>
+    /// Loads a clip by content path ("sounds/coin.wav") or by name under sounds/ ("coin", "fx/blast"), WAV before OGG.
+    /// </summary>
     public AudioClip? LoadClip(string pathOrName)
     {
-        string path = pathOrName.Contains('/') ? pathOrName : $"sounds/{pathOrName}.wav";
-        var clip = Backend.Load(path);
-        if (clip == null) Log.Error($"Sound '{pathOrName}' not found at content/{path}");
-        return clip;
+        bool named = !pathOrName.EndsWith(".wav", StringComparison.OrdinalIgnoreCase) && !pathOrName.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase);
+        var paths = named ? new[] { $"sounds/{pathOrName}.wav", $"sounds/{pathOrName}.ogg" } : new[] { pathOrName };
+        foreach (var path in paths)
+        {
+            var clip = Backend.Load(path);
+            if (clip != null) return clip;
+        }
+        Log.Error($"Sound '{pathOrName}' not found at content/{paths[0]}");
+        return null;
     }
 
-    public void Update(float dt, float unscaledDt) => Backend.Update(unscaledDt);
-}
-
-/// <summary>The one listener: a global volume and a global pause.</summary>
-public static class AudioListener
-{
-    private static float _volume = 1f;
-    public static float Volume { get => _volume; set { _volume = Math.Clamp(value, 0f, 1f); AudioSource.RefreshAllVolumes(); } }
-    public static bool Pause { get; set; }
-
     [ResetOnRuntimeStart]
-    private static void ResetStatics() { _volume = 1f; Pause = false; }
+    private static void RegisterLoader() => Assets.RegisterLoader<AudioClip>(p => Current.LoadClip(p));
+
+    public void Update(float dt, float unscaledDt) => Backend.Update(unscaledDt);
 }

@@ -47,9 +47,13 @@ public sealed class Transform : EngineObject
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> Children => _children;
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Version++; } }
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Version++; } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Version++; } }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Version++; Moved?.Invoke(this); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Version++; Moved?.Invoke(this); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Version++; Moved?.Invoke(this); } }
+
+    /// <summary>Raised after any transform changed place, turn, scale or parent (its children moved with it).
+    /// Lets the physics read in only what code moved.</summary>
+    internal static Action<Transform>? Moved;
 
     public Vector3 LocalEulerAngles
     {
@@ -194,6 +198,7 @@ public sealed class Transform : EngineObject
             LocalScale = new Vector3(SafeDiv(scale.X, ps.X), SafeDiv(scale.Y, ps.Y), SafeDiv(scale.Z, ps.Z));
         }
         Version++;
+        Moved?.Invoke(this);
         bool nowActive = GameObject.ActiveInHierarchy;
         if (wasActive != nowActive) Runtime.EngineRuntime.CurrentOrNull?.Lifecycle.OnHierarchyActiveChanged(GameObject, nowActive);
     }

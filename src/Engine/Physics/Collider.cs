@@ -11,8 +11,19 @@ namespace Velk.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    /// <summary>Reports overlaps as trigger calls and never pushes anything.</summary>
-    public bool isTrigger;
+    private bool _isTrigger;
+
+    /// <summary>Reports overlaps as trigger calls and never pushes anything. May be switched at run time.</summary>
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            if (Registered) EngineRuntime.CurrentOrNull?.FindSystem<PhysicsWorld>()?.Rebuild(this);
+        }
+    }
     /// <summary>Offset of the shape in the object's local space (scaled with the object).</summary>
     public Vector3 center;
     public PhysicMaterial? material;
@@ -23,6 +34,29 @@ public abstract class Collider : Component
     /// <summary>The trigger flag the built shapes were made with; <see cref="isTrigger"/> is watched against it.</summary>
     internal bool AppliedTrigger;
     internal bool Registered;
+    private int _listenerCheckCount = -1, _listenerCheckBodyCount = -1;
+    private bool _listens;
+
+    /// <summary>
+    /// Whether a component that would receive this collider's contact calls has a contact hook. Checked again when
+    /// a component is added to or removed from the objects involved.
+    /// </summary>
+    internal bool HasContactListener
+    {
+        get
+        {
+            if (IsDestroyed) return false;
+            var rbGo = Link?.Rigidbody is { } rb && !rb.IsDestroyed && rb.GameObject != GameObject ? rb.GameObject : null;
+            int own = GameObject.Components.Count, body = rbGo?.Components.Count ?? 0;
+            if (own != _listenerCheckCount || body != _listenerCheckBodyCount)
+            {
+                _listens = ContactHooks.AnyIn(GameObject) || (rbGo != null && ContactHooks.AnyIn(rbGo));
+                _listenerCheckCount = own;
+                _listenerCheckBodyCount = body;
+            }
+            return _listens;
+        }
+    }
 
     /// <summary>The rigid body this collider moves with, or null for a collider on its own.</summary>
     public Rigidbody? AttachedRigidbody

@@ -51,9 +51,9 @@ internal sealed class ContactTracker
     private void DetectTriggers()
     {
         var tree = _world.World.DynamicTree;
-        foreach (var trigger in _world.Colliders)
+        foreach (var trigger in _world.Triggers)
         {
-            if (!trigger.AppliedTrigger || trigger.Link is null) continue;
+            if (trigger.Link is null) continue;
             var bodyA = trigger.Link.Body;
             foreach (var shape in trigger.Shapes)
             {
@@ -67,6 +67,7 @@ internal sealed class ContactTracker
                     if (oc is null || oc == (object)trigger || oc.Link == trigger.Link || oc.Link is null) continue;
                     var bodyB = oc.Link.Body;
                     if (bodyA.MotionType == MotionType.Static && bodyB.MotionType == MotionType.Static) continue;
+                    if (!trigger.HasContactListener && !oc.HasContactListener) continue;
                     long key = CollisionFilter.PairKey(trigger.Id, oc.Id);
                     if (_current.ContainsKey(key) || !_world.Filter.CanTouch(trigger, oc)) continue;
                     RigidBodyShape sa = shape, sb = other;
@@ -90,6 +91,8 @@ internal sealed class ContactTracker
                 var c1 = _world.ColliderOf(cd.Key.Key1);
                 var c2 = _world.ColliderOf(cd.Key.Key2);
                 if (c1 is null || c2 is null || c1.AppliedTrigger || c2.AppliedTrigger) continue;
+                // Pairs nobody listens to are not tracked at all; most scenery never listens.
+                if (!c1.HasContactListener && !c2.HasContactListener) continue;
                 long key = CollisionFilter.PairKey(c1.Id, c2.Id);
                 if (_current.ContainsKey(key)) continue;
                 if (!FirstContact(ref cd, out var contact, out Vector3 impulseSum)) continue;
@@ -117,11 +120,17 @@ internal sealed class ContactTracker
         first = default;
         impulse = Vector3.Zero;
         bool found = false;
-        uint mask = cd.UsageMask;
+        // Bits 0-3 mark slots valid now, bits 4-7 slots the last solve used. A body sliding fast over a road has its
+        // contact points invalidated at the end of every step (they drift) and found again in the next one, so a
+        // slot that held the body up in the last solve still counts as touching.
+        uint mask = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
         for (int i = 0; i < 4; i++)
         {
             if ((mask & (1u << i)) == 0) continue;
-            ContactData.Contact c = i switch { 0 => cd.Contact0, 1 => cd.Contact1, 2 => cd.Contact2, _ => cd.Contact3 };
+            ref ContactData.Contact c = ref cd.Contact0;
+            if (i == 1) c = ref cd.Contact1;
+            else if (i == 2) c = ref cd.Contact2;
+            else if (i == 3) c = ref cd.Contact3;
             if (!found) { first = c; found = true; }
             impulse += (Vector3)c.Normal * c.Impulse;
         }
@@ -159,22 +168,26 @@ internal sealed class ContactTracker
 
     private static void Raise(Pair p, Phase phase)
     {
+        bool toA = p.A.HasContactListener, toB = p.B.HasContactListener;
+        if (!toA && !toB) return;
         if (p.Trigger)
         {
-            Deliver(p.A, p.B, phase, null);
-            Deliver(p.B, p.A, phase, null);
+            if (toA) Deliver(p.A, p.B, phase, null);
+            if (toB) Deliver(p.B, p.A, phase, null);
             return;
         }
-        Deliver(p.A, p.B, phase, new Collision(p.B)
-        {
-            RelativeVelocity = p.VelocityOfBRelativeToA, Impulse = p.ImpulseOnA,
-            Contacts = new[] { new ContactPoint { Point = p.Point, Normal = p.NormalTowardA, ThisCollider = p.A, OtherCollider = p.B } },
-        });
-        Deliver(p.B, p.A, phase, new Collision(p.A)
-        {
-            RelativeVelocity = -p.VelocityOfBRelativeToA, Impulse = -p.ImpulseOnA,
-            Contacts = new[] { new ContactPoint { Point = p.Point, Normal = -p.NormalTowardA, ThisCollider = p.B, OtherCollider = p.A } },
-        });
+        if (toA)
+            Deliver(p.A, p.B, phase, new Collision(p.B)
+            {
+                RelativeVelocity = p.VelocityOfBRelativeToA, Impulse = p.ImpulseOnA,
+                Contacts = new[] { new ContactPoint { Point = p.Point, Normal = p.NormalTowardA, ThisCollider = p.A, OtherCollider = p.B } },
+            });
+        if (toB)
+            Deliver(p.B, p.A, phase, new Collision(p.A)
+            {
+                RelativeVelocity = -p.VelocityOfBRelativeToA, Impulse = -p.ImpulseOnA,
+                Contacts = new[] { new ContactPoint { Point = p.Point, Normal = -p.NormalTowardA, ThisCollider = p.B, OtherCollider = p.A } },
+            });
     }
 
     /// <summary>Calls every living component of the collider's object, and of its rigid body's object when that is another one.</summary>
@@ -193,7 +206,7 @@ internal sealed class ContactTracker
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.IsDestroyed) continue;
+            if (c.IsDestroyed || !ContactHooks.Overridden(c.GetType())) continue;
             switch (phase, collision)
             {
                 case (Phase.Enter, null): Lifecycle.Safe(c, "OnTriggerEnter", () => c.OnTriggerEnter(other)); break;

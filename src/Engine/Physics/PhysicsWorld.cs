@@ -22,8 +22,17 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly List<BodyLink> _rigidLinks = new();
     private readonly List<BodyLink> _proxyLinks = new();
     private readonly List<BodyLink> _moving = new();
+    private readonly List<BodyLink> _movingProxies = new();
     private readonly Dictionary<ulong, Collider> _byShape = new();
     private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _triggers = new();
+    private readonly Dictionary<Transform, BodyLink> _linkByTransform = new();
+    private readonly HashSet<Transform> _movedByCode = new();
+    private readonly HashSet<BodyLink> _toReadIn = new();
+    private readonly List<BodyLink> _readInOrder = new();
+    private readonly List<BodyLink> _driven = new();
+    private readonly List<Transform> _subtree = new();
+    private bool _writingBack;
     private readonly List<Collider> _dirty = new();
     private readonly List<HingeJoint> _joints = new();
     private readonly List<RigidBodyShape> _shapeScratch = new();
@@ -37,6 +46,7 @@ public sealed class PhysicsWorld : IEngineSystem
         Filter = new CollisionFilter(this);
         World.BroadPhaseFilter = Filter;
         Contacts = new ContactTracker(this);
+        Transform.Moved += OnTransformMoved;
         if (EngineRuntime.CurrentOrNull is { } rt)
         {
             Filter.Matrix.Load(rt.Content);
@@ -47,7 +57,8 @@ public sealed class PhysicsWorld : IEngineSystem
     internal World World { get; }
     internal CollisionFilter Filter { get; }
     internal ContactTracker Contacts { get; }
-    internal IReadOnlyList<Collider> Colliders => _colliders;
+    internal List<Collider> Colliders => _colliders;
+    internal List<Collider> Triggers => _triggers;
 
     public Vector3 Gravity
     {
@@ -64,11 +75,18 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         _moving.Clear();
         _moving.AddRange(_rigidLinks);
-        foreach (var p in _proxyLinks) if (p.IsMovingProxy) _moving.Add(p);
+        _moving.AddRange(_movingProxies);
         return _moving;
     }
 
     internal void FilterChanged() => _filterChanged = true;
+
+    internal void Rebuild(Collider c) => MarkDirty(c);
+
+    private void OnTransformMoved(Transform t)
+    {
+        if (!_writingBack) _movedByCode.Add(t);
+    }
 
     // ---- registration ----------------------------------------------------------------------------------------
 
@@ -80,6 +98,7 @@ public sealed class PhysicsWorld : IEngineSystem
         body.Orientation = rb.Transform.Rotation;
         var link = new BodyLink(body, rb.Transform, rb) { Stamp = BodyLink.StampOf(rb.Transform) };
         rb.Link = link;
+        _linkByTransform[rb.Transform] = link;
         // Parents first, so a body below another one is written after the one it hangs from.
         int depth = Depth(rb.Transform), at = _rigidLinks.Count;
         while (at > 0 && Depth(_rigidLinks[at - 1].Transform) > depth) at--;
@@ -108,6 +127,8 @@ public sealed class PhysicsWorld : IEngineSystem
         rb.PendingForce = rb.PendingTorque = Vector3.Zero;
         World.Remove(link.Body);
         _rigidLinks.Remove(link);
+        _linkByTransform.Remove(rb.Transform);
+        _driven.Remove(link);
         rb.Link = null;
     }
 
@@ -148,10 +169,14 @@ public sealed class PhysicsWorld : IEngineSystem
         var link = c.Link;
         if (link == null) return;
         foreach (var s in c.Shapes) _byShape.Remove(s.ShapeId);
+        _triggers.Remove(c);
         if (link.Rigidbody == null)
         {
             World.Remove(link.Body);
             _proxyLinks.Remove(link);
+            _movingProxies.Remove(link);
+            if (_linkByTransform.TryGetValue(link.Transform, out var known) && known == link) _linkByTransform.Remove(link.Transform);
+            _driven.Remove(link);
         }
         else if (link.Body.IsValid)
         {
@@ -184,8 +209,11 @@ public sealed class PhysicsWorld : IEngineSystem
             body.Orientation = c.Transform.Rotation;
             link = new BodyLink(body, c.Transform, null) { Stamp = BodyLink.StampOf(c.Transform) };
             _proxyLinks.Add(link);
+            // One lone body per object: a second collider on the same object still reads in through its own link.
+            _linkByTransform.TryAdd(c.Transform, link);
         }
         c.AppliedTrigger = c.isTrigger;
+        if (c.AppliedTrigger) _triggers.Add(c);
         _shapeScratch.Clear();
         c.CreateShapes(toBodyPos, toBodyRot, c.Transform.LossyScale, _shapeScratch);
         c.Link = link;
@@ -210,8 +238,6 @@ public sealed class PhysicsWorld : IEngineSystem
     /// <summary>Builds colliders that appeared or changed since the last step, so queries see them at once.</summary>
     internal void SyncBeforeQuery()
     {
-        foreach (var c in _colliders)
-            if (c.isTrigger != c.AppliedTrigger && c.Link != null) MarkDirty(c);
         if (_dirty.Count == 0) return;
         var batch = _dirty.OrderBy(c => c.Id).ToArray();
         _dirty.Clear();
@@ -233,13 +259,21 @@ public sealed class PhysicsWorld : IEngineSystem
         SyncBeforeQuery();
         foreach (var j in _joints) j.Sync(this);
         if (_filterChanged) PurgeFilteredContacts();
-        foreach (var link in _rigidLinks) ReadIn(link, dt);
-        foreach (var link in _proxyLinks) ReadInProxy(link, dt);
+        CollectMovedLinks();
+        foreach (var link in _rigidLinks) ApplySettings(link, link.Rigidbody!);
+        foreach (var link in _readInOrder)
+        {
+            if (link.Rigidbody != null) ReadIn(link, dt);
+            else ReadInProxy(link, dt);
+        }
+        StopUnmovedDrivenBodies();
         foreach (var link in _rigidLinks) ApplyPendingForces(link, dt);
 
         World.Step(dt, false);
 
-        foreach (var link in _rigidLinks) WriteBack(link);
+        _writingBack = true;
+        try { foreach (var link in _rigidLinks) WriteBack(link); }
+        finally { _writingBack = false; }
         Contacts.Detect();
         Contacts.Dispatch();
     }
@@ -275,10 +309,56 @@ public sealed class PhysicsWorld : IEngineSystem
         }
     }
 
+    /// <summary>
+    /// The bodies whose objects code moved since the last step: each moved transform with everything below it.
+    /// Only these are read in, so a large still level costs nothing per step.
+    /// </summary>
+    private void CollectMovedLinks()
+    {
+        _toReadIn.Clear();
+        _readInOrder.Clear();
+        if (_movedByCode.Count == 0) return;
+        foreach (var t in _movedByCode)
+        {
+            if (t.IsDestroyed) continue;
+            _subtree.Clear();
+            Collect(t, _subtree);
+            foreach (var x in _subtree)
+                if (_linkByTransform.TryGetValue(x, out var link) && _toReadIn.Add(link)) _readInOrder.Add(link);
+        }
+        _movedByCode.Clear();
+        // Every collider of a moved object reads in, also a second lone collider on the same object.
+        foreach (var link in _readInOrder.ToArray())
+            foreach (var c in link.Transform.GameObject.GetComponents<Collider>())
+                if (c.Link is { Rigidbody: null } own && _toReadIn.Add(own)) _readInOrder.Add(own);
+        _readInOrder.Sort((a, b) => Depth(a.Transform).CompareTo(Depth(b.Transform)));
+    }
+
+    private static void Collect(Transform t, List<Transform> into)
+    {
+        into.Add(t);
+        foreach (var c in t.Children) Collect(c, into);
+    }
+
+    /// <summary>A transform-driven body that was not moved this step stands still again.</summary>
+    private void StopUnmovedDrivenBodies()
+    {
+        for (int i = _driven.Count - 1; i >= 0; i--)
+        {
+            var link = _driven[i];
+            if (_toReadIn.Contains(link)) continue;
+            if (link.Body.IsValid && link.Body.MotionType == MotionType.Kinematic)
+            {
+                link.Body.Velocity = JVector.Zero;
+                link.Body.AngularVelocity = JVector.Zero;
+            }
+            _driven.RemoveAt(i);
+        }
+    }
+
     private void ReadIn(BodyLink link, float dt)
     {
         var rb = link.Rigidbody!;
-        ApplySettings(link, rb);
         int stamp = BodyLink.StampOf(link.Transform);
         if (rb.isKinematic) { DriveKinematic(link, stamp, dt); return; }
         if (stamp == link.Stamp) return;
@@ -296,22 +376,19 @@ public sealed class PhysicsWorld : IEngineSystem
         if (!link.IsMovingProxy)
         {
             link.IsMovingProxy = true;
+            _movingProxies.Add(link);
             link.Body.MotionType = MotionType.Kinematic;
         }
         DriveKinematic(link, stamp, dt);
     }
 
     /// <summary>A transform-driven body gets the velocity that carries it to its transform during this step, so it sweeps and pushes.</summary>
-    private static void DriveKinematic(BodyLink link, int stamp, float dt)
+    private void DriveKinematic(BodyLink link, int stamp, float dt)
     {
         var body = link.Body;
-        if (stamp == link.Stamp)
-        {
-            if (body.Velocity != JVector.Zero) body.Velocity = JVector.Zero;
-            if (body.AngularVelocity != JVector.Zero) body.AngularVelocity = JVector.Zero;
-            return;
-        }
+        if (stamp == link.Stamp) return;
         link.Stamp = stamp;
+        if (!_driven.Contains(link)) _driven.Add(link);
         Vector3 target = link.Transform.Position;
         Quaternion targetRot = link.Transform.Rotation;
         Vector3 delta = target - (Vector3)body.Position;
@@ -396,10 +473,12 @@ public sealed class PhysicsWorld : IEngineSystem
 
     public void Shutdown()
     {
+        Transform.Moved -= OnTransformMoved;
         Contacts.Clear();
         _colliders.Clear();
         _rigidLinks.Clear();
         _proxyLinks.Clear();
+        _movingProxies.Clear();
         _byShape.Clear();
         World.Dispose();
     }

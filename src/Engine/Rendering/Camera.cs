@@ -1,24 +1,96 @@
+using System.Numerics;
+
 namespace Velk.Engine.Rendering;
 
-/// <summary>A perspective camera. The host draws every enabled camera in ascending depth.</summary>
+public enum CameraClearFlags { SolidColor, Depth, Nothing }
+
+/// <summary>A normalised rectangle of the game area: x, y from the bottom-left corner, width and height in 0..1.</summary>
+public struct ViewportRect
+{
+    public float x, y, width, height;
+    public ViewportRect(float x, float y, float width, float height) { this.x = x; this.y = y; this.width = width; this.height = height; }
+    public static readonly ViewportRect Full = new(0, 0, 1, 1);
+}
+
+/// <summary>
+/// A perspective camera. The host draws every enabled camera in ascending <see cref="depth"/>, each into its
+/// <see cref="rect"/> of the game area, showing only the layers of its <see cref="cullingMask"/>.
+/// Screen points are in pixels of the game area (<see cref="Screen.Width"/> x <see cref="Screen.Height"/>) from its
+/// bottom-left corner; their z is the distance in front of the camera along its forward axis.
+/// </summary>
 public sealed class Camera : Component
 {
     private static readonly List<Camera> EnabledCameras = new();
 
+    /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
     public float nearClipPlane = 0.3f;
     public float farClipPlane = 1000f;
     public Color backgroundColor = new(0.35f, 0.6f, 0.9f);
+    public CameraClearFlags clearFlags = CameraClearFlags.SolidColor;
     public LayerMask cullingMask = LayerMask.Everything;
     public float depth;
+    public ViewportRect rect = ViewportRect.Full;
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
     public static Camera? Main => EnabledCameras.FirstOrDefault(c => c.CompareTag("MainCamera")) ?? EnabledCameras.FirstOrDefault();
+    public static Camera? main => Main;
 
     public static IReadOnlyList<Camera> AllEnabled => EnabledCameras.OrderBy(c => c.depth).ToArray();
 
+    /// <summary>The camera's rectangle in pixels of the game area: x, y from the bottom-left, width, height.</summary>
+    public Vector4 PixelRect => new(rect.x * Screen.Width, rect.y * Screen.Height,
+        MathF.Max(1f, rect.width * Screen.Width), MathF.Max(1f, rect.height * Screen.Height));
+
+    public float Aspect { get { var r = PixelRect; return r.Z / r.W; } }
+
     public override void OnEnable() => EnabledCameras.Add(this);
     public override void OnDisable() => EnabledCameras.Remove(this);
+
+    // ---- projections ----------------------------------------------------------------------------------
+
+    private float TanHalfFov => MathF.Tan(fieldOfView * MathUtil.Deg2Rad * 0.5f);
+
+    /// <summary>Where a world point appears in the viewport: x, y in 0..1 of the camera's rectangle, z its depth.</summary>
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var t = Transform;
+        Vector3 local = Vector3.Transform(world - t.Position, Quaternion.Inverse(t.Rotation));
+        float z = local.Z;
+        float d = MathF.Abs(z) < 1e-6f ? 1e-6f : z;
+        float th = TanHalfFov;
+        return new Vector3(0.5f + local.X / (d * th * Aspect) * 0.5f, 0.5f + local.Y / (d * th) * 0.5f, z);
+    }
+
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        float th = TanHalfFov, z = viewport.Z;
+        var local = new Vector3((viewport.X - 0.5f) * 2f * z * th * Aspect, (viewport.Y - 0.5f) * 2f * z * th, z);
+        return Transform.Position + Vector3.Transform(local, Transform.Rotation);
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var v = WorldToViewportPoint(world);
+        var r = PixelRect;
+        return new Vector3(r.X + v.X * r.Z, r.Y + v.Y * r.W, v.Z);
+    }
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
+
+    public Vector3 ScreenToViewportPoint(Vector3 screen)
+    {
+        var r = PixelRect;
+        return new Vector3((screen.X - r.X) / r.Z, (screen.Y - r.Y) / r.W, screen.Z);
+    }
+
+    /// <summary>The ray from the camera through a screen point: origin on the near plane, unit direction.</summary>
+    public (Vector3 origin, Vector3 direction) ScreenPointToRay(Vector3 screen)
+    {
+        var near = ScreenToWorldPoint(new Vector3(screen.X, screen.Y, nearClipPlane));
+        var dir = Vector3.Normalize(near - Transform.Position);
+        return (near, dir);
+    }
 
     [Runtime.ResetOnRuntimeStart]
     private static void ResetStatics() => EnabledCameras.Clear();

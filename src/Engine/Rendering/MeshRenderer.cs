@@ -8,6 +8,35 @@ public sealed class MeshRenderer : Component
     public PrimitiveMesh mesh = PrimitiveMesh.Box;
     /// <summary>Content path of a model file when <see cref="mesh"/> is Model.</summary>
     public string model = "";
-    public Material material = new();
+    /// <summary>
+    /// The material as loaded: copies of a template, and every renderer naming the same shared material, draw this
+    /// one object, so a change here shows on all of them.
+    /// </summary>
+    public Material sharedMaterial = new();
     public bool castShadows = true;
+
+    private bool _ownsMaterial;
+
+    /// <summary>
+    /// This renderer's own material: the first read makes a private copy of the shared one, so changing it affects
+    /// only this renderer. Assigning one makes it this renderer's material as is
+    /// (a shared library material stays shared until the next read).
+    /// </summary>
+    public Material material
+    {
+        get
+        {
+            if (!_ownsMaterial)
+            {
+                sharedMaterial = (sharedMaterial ?? new Material()).Clone();
+                _ownsMaterial = true;
+            }
+            return sharedMaterial;
+        }
+        set
+        {
+            sharedMaterial = value ?? new Material();
+            _ownsMaterial = !sharedMaterial.IsShared;
+        }
+    }
 }

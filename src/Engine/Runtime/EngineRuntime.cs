@@ -138,13 +138,14 @@ public sealed class EngineRuntime : IDisposable
             Lifecycle.RunPendingStarts();
         }
 
+        foreach (var s in _systems.ToArray()) s.BeforeUpdate(t.DeltaTime, t.UnscaledDeltaTime);
         Lifecycle.RunUpdate();
-        foreach (var s in _systems) s.Update(t.DeltaTime, t.UnscaledDeltaTime);
+        foreach (var s in _systems.ToArray()) s.Update(t.DeltaTime, t.UnscaledDeltaTime);
         Coroutines.Tick(CoroutineScheduler.Phase.Frame);
         Invokes.Tick();
         RunDelayedDestroys();
         Lifecycle.RunLateUpdate();
-        foreach (var s in _systems) s.LateUpdate(t.DeltaTime, t.UnscaledDeltaTime);
+        foreach (var s in _systems.ToArray()) s.LateUpdate(t.DeltaTime, t.UnscaledDeltaTime);
         Coroutines.Tick(CoroutineScheduler.Phase.EndOfFrame);
         FlushDestroyQueue();
         Preferences.FlushIfDirty();

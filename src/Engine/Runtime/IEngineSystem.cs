@@ -12,6 +12,9 @@ public interface IEngineSystem
     /// <summary>After every component's FixedUpdate of one physics step.</summary>
     void FixedStep(float dt) { }
 
+    /// <summary>Before any component's Update of the frame, after the physics steps (pointer events, due callbacks).</summary>
+    void BeforeUpdate(float dt, float unscaledDt) { }
+
     /// <summary>After every component's Update, before timed sequences resume.</summary>
     void Update(float dt, float unscaledDt) { }
 

@@ -83,6 +83,7 @@ public static class FieldBinder
         if (t == typeof(Vector2)) { var a = Floats(v, 2, context); return new Vector2(a[0], a[1]); }
         if (t == typeof(Vector3)) { var a = Floats(v, 3, context); return new Vector3(a[0], a[1], a[2]); }
         if (t == typeof(Vector4)) { var a = Floats(v, 4, context); return new Vector4(a[0], a[1], a[2], a[3]); }
+        if (t == typeof(Rect)) { var a = Floats(v, 4, context); return new Rect(a[0], a[1], a[2], a[3]); }
         if (t == typeof(Quaternion))
         {
             if (v.ValueKind == JsonValueKind.Array && v.GetArrayLength() == 3) { var e = Floats(v, 3, context); return MathUtil.Euler(e[0], e[1], e[2]); }
@@ -95,11 +96,10 @@ public static class FieldBinder
         if (t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t))
             return ConvertReference(v, t, scope, context);
 
-        if (Assets.HasLoader(t))
-        {
-            if (v.ValueKind != JsonValueKind.String) throw Wrong(context, t, v);
-            return Assets.Load(t, v.GetString()!);
-        }
+        // An asset is named by its content path; plain data types that also have a loader (materials) may be
+        // written inline instead.
+        if (Assets.HasLoader(t) && v.ValueKind == JsonValueKind.String) return Assets.Load(t, v.GetString()!);
+        if (Assets.HasLoader(t) && v.ValueKind != JsonValueKind.Object) throw Wrong(context, t, v);
 
         if (t.IsArray)
         {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Velk.Engine;
+using Velk.Engine.Physics;
 using Velk.Engine.Runtime;
 using Velk.Game.Race;
 using Velk.Game.Runner;
@@ -212,13 +213,18 @@ public sealed class GameManager : Component
     }
 
     /// <summary>
-    /// Pushes each direct child of the blast away from the blast's centre (strength 500, radius 10). Pieces move once
-    /// they carry rigid bodies; until then they stay where the template placed them.
+    /// Pushes each direct child of the blast away from the blast's spawn point (strength 500, radius 10). The spawn
+    /// point is the one centre, so every piece gets a defined direction; a piece sitting on it goes straight up.
     /// </summary>
     private static void PushBlastPieces(GameObject blast, Vector3 centre)
     {
         foreach (var child in blast.Transform.Children.ToArray())
-            child.GameObject.SendMessage("AddExplosionForce", new ExplosionPush(BlastForce, centre, BlastRadius), requireReceiver: false);
+        {
+            var body = child.GameObject.GetComponent<Rigidbody>();
+            if (body == null) continue;
+            if (Vector3.DistanceSquared(body.WorldCenterOfMass, centre) < 1e-6f) body.AddForce(Vector3.UnitY * BlastForce);
+            else body.AddExplosionForce(BlastForce, centre, BlastRadius);
+        }
     }
 
     [ResetOnRuntimeStart]
@@ -228,6 +234,3 @@ public sealed class GameManager : Component
         OnGameOver = delegate { };
     }
 }
-
-/// <summary>An explosion push handed to a blast piece: strength, centre and radius.</summary>
-public readonly record struct ExplosionPush(float Force, Vector3 Centre, float Radius);

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Raylib_cs;
+using Velk.Engine;
+using Velk.Engine.Runtime;
+using Velk.Engine.UI;
+using EngineColor = Velk.Engine.Color;
+using EngineImage = Velk.Engine.UI.Image;
+using EngineText = Velk.Engine.UI.Text;
+
+namespace Velk.Desktop;
+
+/// <summary>
+/// Draws every canvas over the 3D scene, back to front as the engine orders the widgets. Widget geometry comes
+/// from the engine in screen pixels with y up; the render target has y down, so every point is flipped once here.
+/// Masks become scissor rectangles; radial fills are triangle fans.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    private const int Triangles = 0x0004;
+    private const int Quads = 0x0007;
+
+    private readonly UiTextures _textures;
+    private int _height;
+    private Rect? _scissor;
+
+    public UiRenderer(ContentStore content) { _textures = new UiTextures(content); }
+
+    public void Draw(int width, int height)
+    {
+        var canvases = EngineRuntime.CurrentOrNull?.FindSystem<CanvasSystem>();
+        if (canvases == null) return;
+        _height = height;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var g in canvases.DrawOrder())
+        {
+            float alpha = g.EffectiveAlpha;
+            if (alpha <= 0f) continue;
+            SetScissor(Clipping.ClipRectOf(g.GameObject));
+            switch (g)
+            {
+                case EngineImage image: DrawImage(image, alpha); break;
+                case RawImage raw: DrawRawImage(raw, alpha); break;
+                case EngineText text: DrawText(text, alpha); break;
+            }
+        }
+        SetScissor(null);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void SetScissor(Rect? clip)
+    {
+        if (clip == _scissor) return;
+        if (_scissor != null) Raylib.EndScissorMode();
+        _scissor = clip;
+        if (clip is { } c)
+            Raylib.BeginScissorMode((int)MathF.Floor(c.XMin), (int)MathF.Floor(_height - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+    }
+
+    private Vector2 ToTarget(Matrix4x4 m, Vector2 local)
+    {
+        var w = Vector3.Transform(new Vector3(local, 0f), m);
+        return new Vector2(w.X, _height - w.Y);
+    }
+
+    private static Raylib_cs.Color Tint(EngineColor c, float alpha) => SceneRenderer.ToRaylib(new EngineColor(c.R, c.G, c.B, alpha));
+
+    private void DrawImage(EngineImage image, float alpha)
+    {
+        var mask = image.GetComponent<Mask>();
+        if (mask != null && mask.Enabled && !mask.showMaskGraphic) return;
+        uint texture = image.sprite != null ? _textures.Get(image.sprite.Texture).Id : Rlgl.GetTextureIdDefault();
+        var r = image.DrawnRect();
+        var m = image.Transform.LocalToWorldMatrix;
+        var tint = Tint(image.color, alpha);
+        var tris = ImageFill.Triangles(r, image.fillMethod, image.fillOrigin, image.fillAmount, image.fillClockwise);
+        if (tris.Count == 0) return;
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(Triangles);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        foreach (var p in tris)
+        {
+            // Texture rows run top to bottom; the rectangle's y runs up.
+            Rlgl.TexCoord2f((p.X - r.X) / r.Width, 1f - (p.Y - r.Y) / r.Height);
+            var t = ToTarget(m, p);
+            Rlgl.Vertex2f(t.X, t.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawRawImage(RawImage raw, float alpha)
+    {
+        uint texture = raw.texture != null ? _textures.Get(raw.texture).Id : Rlgl.GetTextureIdDefault();
+        var r = raw.RectTransform.rect;
+        var uv = raw.uvRect;
+        var m = raw.Transform.LocalToWorldMatrix;
+        var tint = Tint(raw.color, alpha);
+        (Vector2 pos, Vector2 uv)[] corners =
+        {
+            (new Vector2(r.XMin, r.YMax), new Vector2(uv.XMin, 1f - uv.YMax)),
+            (new Vector2(r.XMin, r.YMin), new Vector2(uv.XMin, 1f - uv.YMin)),
+            (new Vector2(r.XMax, r.YMin), new Vector2(uv.XMax, 1f - uv.YMin)),
+            (new Vector2(r.XMax, r.YMax), new Vector2(uv.XMax, 1f - uv.YMax)),
+        };
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        foreach (var (pos, tc) in corners)
+        {
+            Rlgl.TexCoord2f(tc.X, tc.Y);
+            var t = ToTarget(m, pos);
+            Rlgl.Vertex2f(t.X, t.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawText(EngineText text, float alpha)
+    {
+        if (string.IsNullOrEmpty(text.text)) return;
+        var font = text.fontStyle == FontStyle.Bold ? _textures.Bold : _textures.Regular;
+        var bounds = text.RectTransform.WorldRect();
+        float scale = MathF.Abs(text.Transform.LossyScale.X);
+        float size = MathF.Max(1f, text.fontSize * scale);
+        float spacing = 0f;
+        var lines = Wrap(font, text.text, size, spacing, bounds.Width);
+        float lineHeight = size * 1.15f * text.lineSpacing;
+        float blockHeight = lineHeight * lines.Count;
+
+        int column = (int)text.alignment % 3, row = (int)text.alignment / 3;
+        // Screen rows: the rectangle's top in target coordinates is _height - YMax.
+        float top = row switch
+        {
+            0 => _height - bounds.YMax,
+            1 => _height - bounds.YMax + (bounds.Height - blockHeight) / 2f,
+            _ => _height - bounds.YMin - blockHeight,
+        };
+
+        var effects = text.GetComponents<Shadow>().Where(s => s.Enabled).ToArray();
+        for (int i = 0; i < lines.Count; i++)
+        {
+            float w = Raylib.MeasureTextEx(font, lines[i], size, spacing).X;
+            float x = column switch
+            {
+                0 => bounds.XMin,
+                1 => bounds.XMin + (bounds.Width - w) / 2f,
+                _ => bounds.XMax - w,
+            };
+            var at = new Vector2(x, top + i * lineHeight);
+            foreach (var effect in effects)
+            {
+                var d = effect.effectDistance * scale;
+                var c = Tint(effect.effectColor, effect.effectColor.A * alpha);
+                var offsets = effect is Outline
+                    ? new[] { new Vector2(d.X, -d.Y), new Vector2(-d.X, -d.Y), new Vector2(d.X, d.Y), new Vector2(-d.X, d.Y) }
+                    : new[] { new Vector2(d.X, -d.Y) };
+                foreach (var o in offsets) Raylib.DrawTextEx(font, lines[i], at + o, size, spacing, c);
+            }
+            Raylib.DrawTextEx(font, lines[i], at, size, spacing, Tint(text.color, alpha));
+        }
+    }
+
+    /// <summary>Breaks at explicit newlines and between words so each line fits the width (a lone long word stays whole).</summary>
+    private static List<string> Wrap(Font font, string s, float size, float spacing, float width)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in s.Replace("\r", "").Split('\n'))
+        {
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && width > 0f && Raylib.MeasureTextEx(font, candidate, size, spacing).X > width)
+                {
+                    lines.Add(line);
+                    line = word;
+                }
+                else line = candidate;
+            }
+            lines.Add(line);
+        }
+        return lines;
+    }
+
+    public void Dispose() => _textures.Dispose();
+}

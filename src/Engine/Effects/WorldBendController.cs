@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Velk.Engine.Effects;
+
+/// <summary>
+/// The bending world: every world material is drawn bent away from <see cref="pivot"/> (this object when unset).
+/// With d the distance in front of the pivot along world +Z, each axis bends by
+/// <c>bend × max(0, d − bias)² / 1000</c>: x sideways, y up (negative values curve the road down like a globe),
+/// z toward the pivot. The bias is the distance before that axis starts to bend. The first enabled controller
+/// of the scene is the one drawn.
+/// </summary>
+public sealed class WorldBendController : Component
+{
+    private static readonly List<WorldBendController> Controllers = new();
+    public const float Scale = 0.001f;
+
+    public Transform? pivot;
+    public float xAxisBendSize;
+    public float xBias;
+    public float yAxisBendSize;
+    public float yBias;
+    public float zAxisBendSize;
+    public float zBias;
+
+    public static WorldBendController? Active => Controllers.FirstOrDefault(c => c.IsActiveAndEnabled);
+
+    public Vector3 PivotPosition => pivot != null ? pivot.Position : Transform.Position;
+    public Vector3 BendSize => new(xAxisBendSize, yAxisBendSize, zAxisBendSize);
+    public Vector3 Bias => new(xBias, yBias, zBias);
+
+    /// <summary>Where a world point is drawn; the host's vertex shader does the same sum.</summary>
+    public Vector3 Displace(Vector3 world)
+    {
+        float d = world.Z - PivotPosition.Z;
+        float Bent(float bend, float bias) { float k = MathF.Max(0f, d - bias); return bend * k * k * Scale; }
+        return world + new Vector3(Bent(xAxisBendSize, xBias), Bent(yAxisBendSize, yBias), -Bent(zAxisBendSize, zBias));
+    }
+
+    public override void OnEnable() => Controllers.Add(this);
+    public override void OnDisable() => Controllers.Remove(this);
+
+    [Runtime.ResetOnRuntimeStart]
+    private static void ResetStatics() => Controllers.Clear();
+}

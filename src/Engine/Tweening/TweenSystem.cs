@@ -1,0 +1,120 @@
+using Velk.Engine.Runtime;
+
+namespace Velk.Engine.Tweening;
+
+/// <summary>
+/// Runs the tweens after the frame's updates. A tween first moves on the frame after the call that made it, and
+/// its completion arrives at the start of the frame after the one in which it ended, so no callback ever runs
+/// inside the call that started the tween (a zero-length tween cannot recurse). Tweens of an inactive object wait;
+/// tweens of a destroyed object end silently.
+/// </summary>
+public sealed class TweenSystem : IEngineSystem
+{
+    private readonly List<RunningTween> _tweens = new();
+    private readonly List<(RunningTween tween, int frame)> _completions = new();
+
+    /// <summary>Shakes draw from one seeded source so a run repeats exactly.</summary>
+    internal Random Random { get; } = new(7);
+
+    public int Order => 50;
+
+    public int Count => _tweens.Count;
+
+    private static int Frame => EngineRuntime.Current.Time.FrameCount;
+
+    /// <summary>Starts a tween under the replace-or-drop rule; false when an identical tween already runs.</summary>
+    internal bool Start(RunningTween tween)
+    {
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var old = _tweens[i];
+            if (old.Stopped || !old.Conflicts(tween)) continue;
+            if (old.SameArguments(tween)) return false;
+            old.Stopped = true;
+            _tweens.RemoveAt(i--);
+        }
+        tween.Motion.OnCreate(tween.Target.Transform, tween.Options);
+        _tweens.Add(tween);
+        return true;
+    }
+
+    public void BeforeUpdate(float dt, float unscaledDt)
+    {
+        if (_completions.Count == 0) return;
+        int now = Frame;
+        var due = _completions.Where(c => c.frame < now).ToList();
+        _completions.RemoveAll(c => c.frame < now);
+        foreach (var (tween, _) in due)
+        {
+            var o = tween.Options;
+            CallNow(tween, o.OnComplete, o.OnCompleteTarget, o.OnCompleteParams);
+            if (o.OnCompleteAction is { } action)
+            {
+                try { action(); }
+                catch (Exception e)
+                {
+                    Log.Error($"A tween completion on '{tween.Target.Name}' failed: {e}");
+                    if (EngineRuntime.Current.RethrowComponentExceptions) throw;
+                }
+            }
+        }
+    }
+
+    public void Update(float dt, float unscaledDt)
+    {
+        int now = Frame;
+        foreach (var t in _tweens.ToArray())
+        {
+            if (t.Stopped) continue;
+            if (t.Target.IsDestroyed) { Remove(t); continue; }
+            if (t.CreatedFrame >= now || !t.Target.ActiveInHierarchy) continue;
+            if (t.Step(t.Options.IgnoreTimeScale ? unscaledDt : dt, this)) Remove(t);
+        }
+    }
+
+    private void Remove(RunningTween t)
+    {
+        t.Stopped = true;
+        _tweens.Remove(t);
+    }
+
+    internal void QueueCompletion(RunningTween t)
+    {
+        if (t.Options.OnComplete != null || t.Options.OnCompleteAction != null) _completions.Add((t, Frame));
+    }
+
+    /// <summary>Calls a method by name on the callback's target (the tween's object when none is given).</summary>
+    internal void CallNow(RunningTween t, string? method, GameObject? target, object? argument)
+    {
+        if (string.IsNullOrEmpty(method)) return;
+        var receiver = target ?? t.Target;
+        if (receiver == null) return;
+        MethodCalls.Send(receiver, method, argument, requireReceiver: true);
+    }
+
+    public int CountOn(GameObject go) => _tweens.Count(t => !t.Stopped && ReferenceEquals(t.Target, go));
+
+    public void Stop(GameObject go, TweenKind? kind = null)
+    {
+        foreach (var t in _tweens.ToArray())
+            if (ReferenceEquals(t.Target, go) && (kind == null || t.Motion.Kind == kind)) Remove(t);
+    }
+
+    public void StopByName(string name, GameObject? go = null)
+    {
+        foreach (var t in _tweens.ToArray())
+            if (t.Options.Name == name && (go is null || ReferenceEquals(t.Target, go))) Remove(t);
+    }
+
+    public void StopAll()
+    {
+        foreach (var t in _tweens.ToArray()) Remove(t);
+    }
+
+    public void SceneUnloaded(Scene scene)
+    {
+        foreach (var t in _tweens.ToArray())
+            if (t.Target.IsDestroyed) Remove(t);
+        _completions.RemoveAll(c => c.tween.Target.IsDestroyed && (c.tween.Options.OnCompleteTarget?.IsDestroyed ?? true));
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Velk.Engine.Runtime;
+
+namespace Velk.Engine.UI;
+
+/// <summary>
+/// Routes the single pointer (mouse or touch) to widgets before the frame's updates. The hit is the top-most
+/// widget under the pointer that takes the pointer: a raycast target, active and enabled, inside its masks, and
+/// not under a panel that lets the pointer through (alpha 0 or blocksRaycasts off). Each event goes to the hit
+/// object or the nearest object above it with a handler, so a widget with no handler still blocks what lies under
+/// it. Down, up and click go to the object that took the press (click only when the release is over it again and
+/// no drag began); enter and exit follow the hit and the objects above it; a drag begins once the pointer has
+/// moved <see cref="DragThreshold"/> pixels from the press, and its events carry the movement since last frame.
+/// </summary>
+public sealed class PointerEventRouter : IEngineSystem
+{
+    public const float DragThreshold = 10f;
+
+    private readonly List<GameObject> _hovered = new();
+    private PointerEventData? _press;
+    private GameObject? _clickTarget;
+    private bool _eligibleForClick;
+    private Vector2 _lastPosition;
+    private bool _hasLastPosition;
+
+    public int Order => -90;
+
+    /// <summary>The widget under a screen point that takes the pointer, or null.</summary>
+    public static Graphic? Raycast(Vector2 screen)
+    {
+        var canvases = EngineRuntime.Current.FindSystem<CanvasSystem>();
+        if (canvases == null) return null;
+        var order = canvases.DrawOrder();
+        for (int i = order.Count - 1; i >= 0; i--)
+        {
+            var g = order[i];
+            if (!g.raycastTarget || !CanvasGroup.AllowsRaycasts(g.GameObject)) continue;
+            if (Clipping.ClipRectOf(g.GameObject) is { } clip && !clip.Contains(screen)) continue;
+            if (g.RectTransform.ContainsWorldPoint(screen)) return g;
+        }
+        return null;
+    }
+
+    public void BeforeUpdate(float dt, float unscaledDt)
+    {
+        var input = EngineRuntime.Current.Input;
+        var position = input.PointerPosition;
+        var delta = _hasLastPosition ? position - _lastPosition : Vector2.Zero;
+        _lastPosition = position;
+        _hasLastPosition = true;
+
+        var hit = Raycast(position)?.GameObject;
+        UpdateHover(hit, position, delta);
+
+        if (input.PointerPressedThisFrame) Press(hit, position, delta);
+        if (_press != null && input.PointerHeld) Move(position, delta);
+        if (_press != null && input.PointerReleasedThisFrame) Release(hit, position, delta);
+    }
+
+    private static bool Usable(GameObject? go) => go != null && go.ActiveInHierarchy;
+
+    private void UpdateHover(GameObject? hit, Vector2 position, Vector2 delta)
+    {
+        var chain = new List<GameObject>();
+        for (var t = hit?.Transform; t != null; t = t.Parent) chain.Add(t.GameObject);
+        var data = Data(position, delta);
+        data.PointerEnter = hit;
+        foreach (var old in _hovered.ToArray())
+            if (!chain.Contains(old) && Usable(old)) UiEvents.Execute<IPointerExitHandler>(old, "OnPointerExit", h => h.OnPointerExit(data));
+        for (int i = chain.Count - 1; i >= 0; i--)
+            if (!_hovered.Contains(chain[i])) UiEvents.Execute<IPointerEnterHandler>(chain[i], "OnPointerEnter", h => h.OnPointerEnter(data));
+        _hovered.Clear();
+        _hovered.AddRange(chain);
+    }
+
+    private PointerEventData Data(Vector2 position, Vector2 delta)
+    {
+        var d = _press ?? new PointerEventData();
+        d.Position = position;
+        d.Delta = delta;
+        return d;
+    }
+
+    private void Press(GameObject? hit, Vector2 position, Vector2 delta)
+    {
+        var data = new PointerEventData { Position = position, Delta = delta, PressPosition = position, PointerEnter = hit };
+        _press = data;
+        _clickTarget = UiEvents.FindHandler<IPointerClickHandler>(hit);
+        _eligibleForClick = true;
+        data.PointerPress = UiEvents.FindHandler<IPointerDownHandler>(hit) ?? _clickTarget;
+        data.PointerDrag = UiEvents.FindHandler<IDragHandler>(hit);
+        UiEvents.Execute<IPointerDownHandler>(data.PointerPress, "OnPointerDown", h => h.OnPointerDown(data));
+    }
+
+    private void Move(Vector2 position, Vector2 delta)
+    {
+        var data = _press!;
+        data.Position = position;
+        data.Delta = delta;
+        if (!Usable(data.PointerDrag)) return;
+        if (!data.Dragging && Vector2.Distance(position, data.PressPosition) >= DragThreshold)
+        {
+            data.Dragging = true;
+            _eligibleForClick = false;
+            UiEvents.Execute<IBeginDragHandler>(data.PointerDrag, "OnBeginDrag", h => h.OnBeginDrag(data));
+        }
+        if (data.Dragging && delta != Vector2.Zero)
+            UiEvents.Execute<IDragHandler>(data.PointerDrag, "OnDrag", h => h.OnDrag(data));
+    }
+
+    private void Release(GameObject? hit, Vector2 position, Vector2 delta)
+    {
+        var data = _press!;
+        data.Position = position;
+        data.Delta = delta;
+        data.PointerEnter = hit;
+        if (Usable(data.PointerPress)) UiEvents.Execute<IPointerUpHandler>(data.PointerPress, "OnPointerUp", h => h.OnPointerUp(data));
+        var clickNow = UiEvents.FindHandler<IPointerClickHandler>(hit);
+        if (_eligibleForClick && clickNow != null && clickNow == _clickTarget)
+            UiEvents.Execute<IPointerClickHandler>(clickNow, "OnPointerClick", h => h.OnPointerClick(data));
+        if (data.Dragging && Usable(data.PointerDrag))
+            UiEvents.Execute<IEndDragHandler>(data.PointerDrag, "OnEndDrag", h => h.OnEndDrag(data));
+        data.Dragging = false;
+        _press = null;
+        _clickTarget = null;
+    }
+
+    public void SceneUnloaded(Scene scene)
+    {
+        _hovered.RemoveAll(g => g.IsDestroyed);
+    }
+}
