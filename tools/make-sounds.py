@@ -107,6 +107,8 @@ def main():
     write("boss_object_leave", tone(lambda t: 700 - 500 * t / 0.4, 0.4, "triangle", 0.4, 0.01, 0.5))
     write("car_blast", mix(noise(0.9, 1.0, 0.08, 8), tone(lambda t: 60, 0.9, "sine", 0.5, 0.002, 0.9)))
     write("box_destroy", mix(noise(0.35, 0.8, 0.6, 9), tone(lambda t: 220, 0.1, "square", 0.2)))
+    write("star_collect", seq(*[tone(lambda t, f=note(m): f * (1 + 0.02 * math.sin(t * 90)), 0.09, "sine", 0.45, 0.002, 0.5)
+                                 for m in (79, 83, 86, 91)], tone(lambda t: note(95), 0.35, "sine", 0.4, 0.002, 0.8)))
     bass = [45, 45, 52, 52, 48, 48, 50, 52] * 2
     lead = [69, None, 72, 74, 76, None, 74, 72, 69, None, 67, 69, 72, None, 71, None]
     write("BgMusic4", music_loop(bass, lead, 0.2))

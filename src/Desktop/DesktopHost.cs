@@ -24,6 +24,7 @@ public sealed class DesktopHost : IDisposable
     private PostEffects? _post;
     private RenderTexture2D _target;
     private Letterbox _area;
+    private readonly ScriptedRun? _scripted;
 
     /// <summary>Drawn after the 3D scene, in order, into the game area (the UI layer registers here).</summary>
     public static readonly List<Action<int, int>> Overlays = new();
@@ -31,6 +32,7 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(DesktopOptions options)
     {
         _options = options;
+        if (options.ScriptedWinFrames > 0 || options.Shots.Count > 0) _scripted = new ScriptedRun(options.ScriptedWinFrames, options.Shots);
         var dataDir = options.DataDir ?? AppFolders.DefaultDataFolder();
         Directory.CreateDirectory(dataDir);
         Log.OpenFile(Path.Combine(dataDir, "velk-racer.log"));
@@ -91,6 +93,7 @@ public sealed class DesktopHost : IDisposable
             _runtime.ScreenWidth = _area.Width;
             _runtime.ScreenHeight = _area.Height;
             _runtime.Tick(dt);
+            _scripted?.AfterTick();
             if (_runtime.Time.TargetFrameRate != appliedFps)
             {
                 appliedFps = _runtime.Time.TargetFrameRate;
@@ -98,6 +101,7 @@ public sealed class DesktopHost : IDisposable
             }
             DrawFrame();
             frames++;
+            _scripted?.AfterDraw(frames, SaveScreenshot);
             if (_options.Frames is { } n && frames >= n)
             {
                 if (_options.Screenshot != null) SaveScreenshot(_options.Screenshot);

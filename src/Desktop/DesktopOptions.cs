@@ -12,9 +12,12 @@ public sealed class DesktopOptions
     public string? Screenshot { get; private set; }
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
+    /// <summary>Test hook: frames after each level's load at which it is won (0 = off).</summary>
+    public int ScriptedWinFrames { get; private set; }
+    public List<(int Frame, string File)> Shots { get; } = new();
 
     public const string Usage =
-        "VelkRacer [--data-dir DIR] [--content DIR] [--scene NAME] [--frames N --screenshot FILE] [--size WxH]";
+        "VelkRacer [--data-dir DIR] [--content DIR] [--scene NAME] [--frames N --screenshot FILE] [--size WxH] [--scripted-win FRAMES] [--shot FRAME:FILE]...";
 
     public static DesktopOptions Parse(string[] args)
     {
@@ -38,6 +41,11 @@ public sealed class DesktopOptions
                         throw new ArgumentException("--size needs WIDTHxHEIGHT, at least 64x64");
                     o.Width = w; o.Height = h;
                     break;
+                case "--scripted-win":
+                    o.ScriptedWinFrames = int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int wf) && wf > 0
+                        ? wf : throw new ArgumentException("--scripted-win needs a positive whole number of frames");
+                    break;
+                case "--shot": o.Shots.Add(ScriptedRun.ParseShot(Next())); break;
                 case "--help": case "-h": throw new ArgumentException(Usage);
                 default: throw new ArgumentException($"Unknown argument '{args[i]}'. {Usage}");
             }

@@ -37,8 +37,8 @@ public class RaceOutcomeTests
         Assert.Equal(200, prefs.GetInt("levelCompleteBonus"));
         Assert.Equal(3, prefs.GetInt("currentLevel"));
         Assert.Contains((ProgressionStatus.Complete, "Complete_Level_2"), ProgressionAnalytics.Sent);
-        Assert.True(RefereeProbe.ResultPanelOpen);
-        var texts = Menus.LevelSelectionUImanager.instance!.levelCompletePanel!.GetComponent<GameOver>()!;
+        Assert.True(host.StepUntil(() => RefereeProbe.ResultPanelOpen, 0.3f, Dt)); // the overlay opens it 0.25 s later
+        var texts = Menus.LevelSelectionUImanager.instance!.gameWin!.GetComponent<GameOver>()!;
         Assert.Equal("Win", texts.descriptionLabel);
     }
 
@@ -64,9 +64,9 @@ public class RaceOutcomeTests
         var first = probe.GameOverRaised[0];
         Assert.False(first.CompletionSaved);
         Assert.Equal("LostAnchor", first.PromoAnchor);
-        Assert.True(RefereeProbe.ResultPanelOpen);
+        Assert.True(host.StepUntil(() => RefereeProbe.ResultPanelOpen, 0.3f, Dt)); // the overlay opens it 0.25 s later
         Assert.False(RefereeProbe.LosePanel.ActiveSelf);
-        var texts = Menus.LevelSelectionUImanager.instance!.levelCompletePanel!.GetComponent<GameOver>()!;
+        var texts = Menus.LevelSelectionUImanager.instance!.gameWin!.GetComponent<GameOver>()!;
         Assert.Equal("Lose", texts.descriptionLabel);
 
         // About half a second after that the game-over hook runs and OnGameOver comes a second time.

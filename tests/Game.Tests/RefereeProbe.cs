@@ -30,6 +30,6 @@ public sealed class RefereeProbe : IDisposable
         Time.TimeScale);
 
     public static string? PromoAnchor => AppPromoCanvas.instance!.shownAnchor?.Name;
-    public static bool ResultPanelOpen => Menus.LevelSelectionUImanager.instance!.levelCompletePanel!.ActiveSelf;
+    public static bool ResultPanelOpen => Menus.LevelSelectionUImanager.instance!.gameWin!.GameObject.ActiveSelf;
     public static GameObject LosePanel => UIManager.instance!.gameOverPanel!;
 }

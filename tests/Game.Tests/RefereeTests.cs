@@ -50,7 +50,7 @@ public class RefereeTests
         Assert.Equal("WonAnchor", atEvent.PromoAnchor);
         Assert.False(atEvent.ResultPanelOpen);
         Assert.True(atEvent.InPlayScene);
-        Assert.True(RefereeProbe.ResultPanelOpen);
+        Assert.True(host.StepUntil(() => RefereeProbe.ResultPanelOpen, 0.3f, Dt)); // the overlay opens it 0.25 s later
         Assert.False(MovementController.isInPlayScene);
         Assert.Equal(3, prefs.GetInt("currentLevel"));
         Assert.Equal(250, prefs.GetInt("levelCompleteBonus"));
@@ -59,7 +59,7 @@ public class RefereeTests
             (ProgressionStatus.Start, "Start_Level_2"),
             (ProgressionStatus.Complete, "Complete_Level_2"),
         }, ProgressionAnalytics.Sent);
-        var texts = Menus.LevelSelectionUImanager.instance!.levelCompletePanel!.GetComponent<GameOver>()!;
+        var texts = Menus.LevelSelectionUImanager.instance!.gameWin!.GetComponent<GameOver>()!;
         Assert.Equal(("You", "Win"), (texts.headingLabel, texts.descriptionLabel));
 
         host.StepSeconds(3f, Dt);

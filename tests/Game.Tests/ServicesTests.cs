@@ -97,7 +97,7 @@ public class ServicesTests
     public void The_ghost_orchestration_lifts_the_shutter_once_the_opponent_runs_have_settled()
     {
         using var host = TestHost.FrameAsLevel(1, 3);
-        var shutter = LevelSelectionUImanager.instance!.splashScreen!;
+        var shutter = LevelSelectionUImanager.instance!.splashScreen!.GameObject;
         var loadingBg = GamePlayUIManager.instance!.loadingBg!;
         Assert.True(shutter.ActiveSelf);
         host.StepSeconds(0.2f, Dt);

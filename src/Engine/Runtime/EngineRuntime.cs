@@ -22,6 +22,11 @@ public sealed class RuntimeOptions
     public bool RethrowComponentExceptions { get; init; }
     /// <summary>Replaces the counted build list of <c>content/build.json</c> (tests number scenes without editing it).</summary>
     public IReadOnlyList<string>? BuildScenes { get; init; }
+    /// <summary>
+    /// Scene names that are read from another scene file (name to file name), so a test can number stand-in
+    /// scenes "Level1", "Level2"... without a file of each name.
+    /// </summary>
+    public IReadOnlyDictionary<string, string>? SceneFiles { get; init; }
 }
 
 /// <summary>
@@ -58,7 +63,7 @@ public sealed class EngineRuntime : IDisposable
         Invokes = new InvokeScheduler(this);
         Layers.Load(Content);
         Assets.ClearCache();
-        Scenes = new SceneRegistry(this, options.BuildScenes);
+        Scenes = new SceneRegistry(this, options.BuildScenes, options.SceneFiles);
         Templates.Reset(Content);
         ResetStatics();
         // Audio comes up with the runtime so that level data can name clips before any source plays.

@@ -26,6 +26,7 @@ public sealed class HeadlessHost : IDisposable
             ScreenHeight = options.ScreenHeight,
             RethrowComponentExceptions = options.RethrowComponentExceptions,
             BuildScenes = options.BuildScenes,
+            SceneFiles = options.SceneFiles,
         });
     }
 

@@ -20,9 +20,12 @@ public sealed class SceneRegistry
     public event Action<Scene, LoadSceneMode>? SceneLoaded;
     public event Action<Scene>? SceneUnloaded;
 
-    internal SceneRegistry(EngineRuntime rt, IReadOnlyList<string>? buildScenes = null)
+    private readonly IReadOnlyDictionary<string, string> _sceneFiles;
+
+    internal SceneRegistry(EngineRuntime rt, IReadOnlyList<string>? buildScenes = null, IReadOnlyDictionary<string, string>? sceneFiles = null)
     {
         _rt = rt;
+        _sceneFiles = sceneFiles ?? new Dictionary<string, string>();
         _roots[PersistentScene.Handle] = new List<GameObject>();
         Build = buildScenes != null ? new BuildList(buildScenes.ToArray()) : BuildList.Load(rt.Content);
     }
@@ -199,12 +202,15 @@ public sealed class SceneRegistry
         }
     }
 
-    public bool SceneFileExists(string name) => _rt.Content.Exists(SceneFile.PathOf(name));
+    public bool SceneFileExists(string name) => _rt.Content.Exists(SceneFile.PathOf(FileOf(name)));
+
+    /// <summary>The scene file a scene name is read from: its own name unless the runtime maps it to another.</summary>
+    private string FileOf(string name) => _sceneFiles.TryGetValue(name, out var file) ? file : name;
 
     /// <summary>Loads a scene at once: unloads the others for a single load, builds, awakes, notifies.</summary>
     public Scene LoadNow(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
-        var file = SceneFile.Read(_rt.Content, name);
+        var file = SceneFile.Read(_rt.Content, FileOf(name));
         // Built before the old scene goes: a data error in the file leaves the running scene as it was.
         var scene = new Scene(name, Build.IndexOf(name), _nextHandle++);
         _roots[scene.Handle] = new List<GameObject>();

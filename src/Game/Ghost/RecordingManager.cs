@@ -34,12 +34,20 @@ public sealed class RecordingManager : Component
     public override void Awake() => instance = this;
     public override void OnDestroy() => Singletons.Release(this, ref instance);
 
+    /// <summary>Folder of the run files in the read-only data folder.</summary>
+    public const string RunsFolder = "Velk_Replays/ReplaysContainer/AllReplays";
+
     public override void Start()
     {
-        // No opponent runs are read yet: both loads settle at once as empty runs.
-        Log.Info("RecordingManager: no opponent runs for this level; racing without opponents");
-        OpponentRunSettled();
-        OpponentRunSettled();
+        // The runs are not read into ghosts yet; a missing run is logged and settles as an empty one, so the level
+        // opens either way.
+        int level = GamePlayUIManager.selectedLevel;
+        for (int i = 1; i <= 2; i++)
+        {
+            string run = RunsFolder + "/Level_" + level + "_" + i + ".ghost";
+            if (!Application.Content.Exists(run)) Log.Info("RecordingManager: no opponent run " + run + "; racing without that opponent");
+            OpponentRunSettled();
+        }
     }
 
     /// <summary>One opponent run finished loading, or failed; the second one schedules the lift.</summary>
@@ -52,7 +60,7 @@ public sealed class RecordingManager : Component
     public void OnEnemyLoaded()
     {
         var overlay = LevelSelectionUImanager.instance;
-        if (overlay != null && overlay.splashScreen != null) overlay.splashScreen.SetActive(false);
+        if (overlay != null && overlay.splashScreen != null) overlay.splashScreen.GameObject.SetActive(false);
         else Log.Info("RecordingManager: no level overlay shutter to lift");
         if (GamePlayUIManager.instance != null) GamePlayUIManager.instance.DisableResponseAlerts();
     }

@@ -1,0 +1,96 @@
+using Velk.Engine;
+using Velk.Engine.Platform;
+using Velk.Engine.Runtime;
+using Velk.Game.Core;
+using Velk.Game.Menus;
+using Velk.Game.Race;
+
+namespace Velk.Game.Tests;
+
+/// <summary>
+/// The real road of the game, headless: the launch scene, the real map, and levels "Level1".."LevelN" read from
+/// the level stand-in scene. Helpers end levels the way the referee's callers do and press the overlay's controls.
+/// </summary>
+public sealed class MapRoad : IDisposable
+{
+    public const float Dt = TestHost.Dt;
+    public const string StandIn = "tests/LevelStandIn";
+    private static readonly string[] NonLevelScenes = { "MainScreen", "FirstScene", "ChooseLanguage", "PlayerSelection" };
+
+    public readonly HeadlessHost Host;
+    public readonly MemoryPreferenceStore Prefs;
+    public readonly LocalDeviceServices Device;
+
+    public MapRoad(int levels, bool phone = false, MemoryPreferenceStore? prefs = null)
+    {
+        Prefs = prefs ?? new MemoryPreferenceStore();
+        Device = new LocalDeviceServices(Prefs) { IsPhone = phone };
+        var levelNames = Enumerable.Range(1, levels).Select(k => "Level" + k).ToArray();
+        Host = new HeadlessHost(new RuntimeOptions
+        {
+            Content = ContentStore.Locate(),
+            Preferences = Prefs,
+            Device = Device,
+            BuildScenes = NonLevelScenes.Concat(levelNames).ToArray(),
+            SceneFiles = levelNames.ToDictionary(n => n, _ => StandIn),
+            RethrowComponentExceptions = true,
+        });
+    }
+
+    public string Active => SceneManager.GetActiveScene().Name;
+    public static LevelSelectionUImanager Overlay => LevelSelectionUImanager.instance!;
+    public static GameObject Shutter => Overlay.splashScreen!.GameObject;
+    public static bool PanelOpen => Overlay.gameWin!.GameObject.ActiveSelf;
+    public static GpsPointerScript Marker(int index) => LevelProgressionManager.instance!.pointers[index].GameObject.GetComponent<GpsPointerScript>()!;
+
+    /// <summary>Launches the game and steps until the map is shown.</summary>
+    public MapRoad Launch()
+    {
+        Host.LoadScene("MainScreen");
+        if (!StepUntil(() => Active == "FirstScene", 3f)) throw new InvalidOperationException("the launch scene did not lead to the map");
+        Host.Step(1, Dt);
+        return this;
+    }
+
+    public bool StepUntil(Func<bool> condition, float maxSeconds) => Host.StepUntil(condition, maxSeconds, Dt);
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds, Dt);
+
+    /// <summary>Steps until level k is the active scene and its shutter has been lifted.</summary>
+    public bool ReachLevel(int k, float maxSeconds = 20f)
+        => StepUntil(() => Active == "Level" + k, maxSeconds) && StepUntil(() => !Shutter.ActiveSelf, 1f);
+
+    /// <summary>A runner win: the referee's win, then the result panel's continue control once it is open.</summary>
+    public void WinRunner()
+    {
+        GameManager.instance!.LevelComplete();
+        Continue();
+    }
+
+    /// <summary>A race lost on rank, as the race flow hands it to the referee, then continue on the result panel.</summary>
+    public void LoseRaceOnRank(bool pressContinue = true)
+    {
+        GamePlayUIManager.instance!.playerRank = 3;
+        PlayerVehicle.playerRank = 3;
+        GamePlayUIManager.WIN_STATUS = 4;
+        GamePlayUIManager.plrConsqDeadCount++;
+        PlayerPrefs.SetInt("isLevelFailed", 1);
+        GameManager.instance!.GameOver();
+        if (pressContinue) Continue();
+        else if (!StepUntil(() => PanelOpen, 2f)) throw new InvalidOperationException("the result panel did not open");
+    }
+
+    public void Continue()
+    {
+        if (!StepUntil(() => PanelOpen, 2f)) throw new InvalidOperationException("the result panel did not open");
+        Click("ContinueButton");
+    }
+
+    /// <summary>Presses a button of the overlay or of the map's interface by its object's name.</summary>
+    public void Click(string name)
+    {
+        var button = EngineObject.FindObjectsOfType<Velk.Engine.UI.Button>(includeInactive: true).Single(b => b.Name == name);
+        button.onClick.Invoke();
+    }
+
+    public void Dispose() => Host.Dispose();
+}
