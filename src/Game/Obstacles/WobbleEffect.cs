@@ -1,12 +1,13 @@
 using System.Numerics;
 using Velk.Engine;
-using Velk.Game.Core;
+using Velk.Engine.Tweening;
 
 namespace Velk.Game.Obstacles;
 
 /// <summary>
 /// Pulses its object's scale for ever: out to the remembered scale × <see cref="wobbleAmount"/> in <see cref="dur"/>
-/// seconds and back in as long, both with a sine ease. Whoever adds it sets the two fields before it starts.
+/// seconds and back in as long, both with a sine ease, each tween starting the other when it completes. Whoever adds
+/// it sets the two fields before it starts.
 /// </summary>
 public sealed class WobbleEffect : Component
 {
@@ -14,33 +15,19 @@ public sealed class WobbleEffect : Component
     public float wobbleAmount = 1.1f;
 
     private Vector3 _restScale;
-    private float _t;
-    private bool _scalingOut = true;
 
     public override void Start()
     {
         _restScale = Transform.LocalScale;
-        _t = 0f;
-        _scalingOut = true;
+        scaleOut();
     }
 
-    public override void Update()
-    {
-        if (!(dur > 0f)) { Transform.LocalScale = _restScale * wobbleAmount; return; }
-        _t += Time.DeltaTime;
-        while (_t >= dur)
-        {
-            _t -= dur;
-            if (_scalingOut) scaleOut(); else scaleIn();
-        }
-        float k = Ease.InOutSine(_t / dur);
-        var big = _restScale * wobbleAmount;
-        Transform.LocalScale = _scalingOut ? Vector3.Lerp(_restScale, big, k) : Vector3.Lerp(big, _restScale, k);
-    }
+    /// <summary>Grows to the pulse's largest scale, then shrinks back.</summary>
+    private void scaleOut() => Pulse(_restScale * wobbleAmount, nameof(scaleIn));
 
-    /// <summary>The pulse reached its largest scale: shrink back.</summary>
-    private void scaleOut() => _scalingOut = false;
+    /// <summary>Shrinks back to the remembered scale, then grows again.</summary>
+    private void scaleIn() => Pulse(_restScale, nameof(scaleOut));
 
-    /// <summary>The pulse is back at rest: grow again.</summary>
-    private void scaleIn() => _scalingOut = true;
+    private void Pulse(Vector3 scale, string then)
+        => Tween.ScaleTo(GameObject, scale, new TweenOptions { Time = dur, Ease = EaseType.easeInOutSine, OnComplete = then });
 }
