@@ -25,6 +25,7 @@ internal sealed class ContactTracker
     private Dictionary<long, Pair> _previous = new(), _current = new();
     private readonly List<Pair> _departed = new();
     private readonly List<long> _keys = new();
+    private readonly HashSet<long> _raised = new();
     private readonly List<IDynamicTreeProxy> _hits = new();
 
     public ContactTracker(PhysicsWorld world) { _world = world; }
@@ -32,11 +33,21 @@ internal sealed class ContactTracker
     /// <summary>A collider left the simulation: its pairs end with exit calls after the next step.</summary>
     public void EndAllOf(Collider c)
     {
-        _keys.Clear();
+        // A contact callback may switch a collider off while the pairs are being raised: pairs found in this step
+        // end too, with an exit only when their enter or stay was already delivered.
+        var ended = new List<long>();
         foreach (var (k, p) in _previous)
-            if (p.A == (object)c || p.B == (object)c) _keys.Add(k);
-        _keys.Sort();
-        foreach (var k in _keys) { _departed.Add(_previous[k]); _previous.Remove(k); }
+            if (p.A == (object)c || p.B == (object)c) ended.Add(k);
+        foreach (var (k, p) in _current)
+            if ((p.A == (object)c || p.B == (object)c) && !_previous.ContainsKey(k)) ended.Add(k);
+        ended.Sort();
+        foreach (var k in ended)
+        {
+            bool exitDelivered = _raised.Contains(k) && !_current.ContainsKey(k);
+            if (_previous.Remove(k, out var before)) { if (!exitDelivered) _departed.Add(before); }
+            else if (_raised.Contains(k)) _departed.Add(_current[k]);
+            _current.Remove(k);
+        }
     }
 
     public void Clear() { _previous.Clear(); _current.Clear(); _departed.Clear(); }
@@ -139,10 +150,12 @@ internal sealed class ContactTracker
 
     public void Dispatch()
     {
-        foreach (var p in _departed) Raise(p, Phase.Exit);
+        var departed = _departed.ToArray();
         _departed.Clear();
+        foreach (var p in departed) Raise(p, Phase.Exit);
         RaiseAll(trigger: true);
         RaiseAll(trigger: false);
+        _raised.Clear();
         (_previous, _current) = (_current, _previous);
         _current.Clear();
     }
@@ -155,14 +168,20 @@ internal sealed class ContactTracker
         foreach (var (k, p) in _current) if (p.Trigger == trigger) _keys.Add(k);
         foreach (var (k, p) in _previous) if (p.Trigger == trigger && !_current.ContainsKey(k)) _keys.Add(k);
         _keys.Sort();
-        foreach (var k in _keys)
+        // Callbacks may add or remove colliders and end their pairs; the pairs raised are the ones found above.
+        foreach (var k in _keys.ToArray())
         {
             if (_current.TryGetValue(k, out var now))
             {
                 bool was = _previous.TryGetValue(k, out var before) && before.Trigger == trigger;
+                _raised.Add(k);
                 Raise(now, was ? Phase.Stay : Phase.Enter);
             }
-            else Raise(_previous[k], Phase.Exit);
+            else if (_previous.TryGetValue(k, out var gone))
+            {
+                _raised.Add(k);
+                Raise(gone, Phase.Exit);
+            }
         }
     }
 

@@ -208,7 +208,7 @@ public sealed class GameManager : Component
         var bike = BikeController.instance;
         if (bike != null && bike.body != null) return bike.body.Position;
         var runner = MovementController.instance;
-        if (runner != null) return (runner.playerRig != null ? runner.playerRig : runner.Transform).Position;
+        if (runner != null) return runner.playerRig != null ? runner.playerRig.Position : runner.Transform.Position;
         return null;
     }
 

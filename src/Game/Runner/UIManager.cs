@@ -35,7 +35,7 @@ public sealed class UIManager : Component
     public void resetFillBar() { }
     public void showBonus(int points) { }
     public void UpdateScoreText() { }
-    public void showAirTime() { }
+    public void showAirTime(bool show) { }
 
     /// <summary>A runner game over: offer the way on, so the screen never stays on the blast.</summary>
     public void GameOverUI()

@@ -261,6 +261,25 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void A_contact_callback_that_switches_another_collider_off_ends_its_pairs_without_breaking_the_step()
+    {
+        using var host = EmptyWorld();
+        var zone = Bodies.StaticBox("Zone", Vector3.Zero, new Vector3(4f, 4f, 4f), trigger: true);
+        var other = Bodies.StaticBox("Other", new Vector3(10f, 0f, 0f), new Vector3(4f, 4f, 4f), trigger: true);
+        var resident = Bodies.Ball("Resident", new Vector3(10f, 0f, 0f), gravity: false);
+        host.Step(3, Dt);
+        var ball = Bodies.Ball("Ball", new Vector3(0f, 0f, 0f), gravity: false);
+        ball.GameObject.AddComponent<SwitchOffOnEnter>().victim = other;
+
+        host.Step(3, Dt);
+
+        Assert.False(other.ActiveSelf);
+        Assert.Equal(1, ball.Probe().Count("TriggerEnter:Zone"));
+        Assert.Equal(1, resident.Probe().Count("TriggerExit:Other"));
+        Assert.True(zone.Probe().Count("TriggerStay:Ball") >= 1);
+    }
+
+    [Fact]
     public void A_rigid_body_added_at_run_time_takes_over_its_objects_collider()
     {
         using var host = EmptyWorld();

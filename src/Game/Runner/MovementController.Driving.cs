@@ -1,0 +1,362 @@
+using System.Collections;
+using System.Numerics;
+using Velk.Engine;
+using Velk.Engine.Physics;
+using Velk.Engine.Platform;
+using Velk.Engine.Rendering;
+using Velk.Game.Core;
+
+namespace Velk.Game.Runner;
+
+/// <summary>Start-up, steering, the level-end test, the per-step drive, grounding and landing.</summary>
+public sealed partial class MovementController
+{
+    public const float EngineStartDelay = 2.5f;
+    /// <summary>Degrees of lean below which the attitude is left as it is.</summary>
+    public const float AttitudeDeadband = 0.5f;
+
+    public override void Start()
+    {
+        check_Once = false;
+        // The runner camera rig names its camera object here once it lands; until then the plain follow camera is it.
+        cam = FollowCamera.instance != null ? FollowCamera.instance.GameObject : null;
+        playerRig = GetComponent<Rigidbody>();
+        if (playerRig == null) Log.Error($"MovementController on '{Transform.Path}': the player has no Rigidbody; it will not move");
+
+        targetRotaion = Quaternion.Identity;
+        normalBrakePower = brakePower;
+        brakeStartPoint = topSpeed / 4;
+        reverseEnabled = true;
+        charHit = false;
+        initialX = Transform.Position.X;
+        pointsGiven = isLevelComplete = isDead = boosting = playerBoostJump = prop3Flag = false;
+        // The in-level home screen's restart flag (the level was restarted) starts the engine at once, and its
+        // bike start point moves the start when the home screen was left for play; both arrive with that screen.
+
+        cameraComp = cam != null ? cam.GetComponent<Camera>() : null;
+        if (GameManager.instance != null && GameManager.instance.isBossLevel)
+        {
+            bossTemp = GameObject.FindWithTag("LattuBoss")?.Transform;
+            if (bossTemp == null) Log.Error("MovementController: a boss level needs an object tagged \"LattuBoss\"");
+        }
+
+        Velocity = Vector3.Zero;
+        timerStart = true;
+        var spawn = AllEssentialReferences.instance != null ? AllEssentialReferences.instance.startPoint : null;
+        if (spawn != null) Transform.Position = spawn.Position;
+        else Log.Error("MovementController: the scene's references hold no start point; the player starts where it stands");
+        startPoint ??= spawn;
+        rotateFlag = false;
+        Velocity = Vector3.Zero;
+
+        if (GrayScaleCamera != null && GameManager.instance != null && GameManager.instance.isBossLevel)
+        {
+            GrayScaleCamera.GameObject.SetActive(false);
+            oldMask = cameraComp != null ? cameraComp.cullingMask.Value : -1;
+            BossFocusAnimLayerMask = (1 << Layers.NameToLayer("TransparentFX")) | 0xFD;
+        }
+
+        TakeSelectedCharacterParts();
+        motorCycleFallingFlag = false;
+        StartCoroutine(StartEngineWaitCoroutine(EngineStartDelay));
+    }
+
+    /// <summary>The selected character's part references replace the level's own; their blob shadow stands in for real ones.</summary>
+    private void TakeSelectedCharacterParts()
+    {
+        selectedPlayerRef = SelectedCharacterParts();
+        bossTurnFlag = false;
+        if (selectedPlayerRef == null)
+        {
+            Log.Error("MovementController: the selected character has no BikeRefHolder; the level's own parts are used");
+        }
+        else
+        {
+            bike_Rotate = selectedPlayerRef.BikeRotate;
+            playermain_body = selectedPlayerRef.PlayerMainBody;
+            character_Mesh = selectedPlayerRef.character_Mesh;
+            dummy = selectedPlayerRef.Dummy;
+            bike_Chain = selectedPlayerRef.bike_Chain;
+            motorCycle_Bike = selectedPlayerRef.motorCycleRef;
+            motorCycle_frontWheel = selectedPlayerRef.motorCycle_frontWheel;
+            motorCycle_rearWheel = selectedPlayerRef.motorCycle_rearWheel;
+        }
+        foreach (var part in new[] { character_Mesh, motorCycle_Bike, motorCycle_frontWheel, motorCycle_rearWheel })
+            if (part != null)
+                foreach (var r in part.GetComponentsInChildren<MeshRenderer>(true)) r.castShadows = false;
+        dummy?.SetActive(false);
+    }
+
+    /// <summary>
+    /// The character roster places the selected character and names it; until a level carries the roster, the
+    /// character is the one the player object carries.
+    /// </summary>
+    private BikeRefHolder? SelectedCharacterParts() => GetComponentInChildren<BikeRefHolder>(includeInactive: true);
+
+    private IEnumerator StartEngineWaitCoroutine(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        startEngineFlag = true;
+    }
+
+    // ---- every frame ---------------------------------------------------------------------------------
+
+    public override void Update()
+    {
+        if (namePosPlane != null)
+        {
+            if (GlobalValues.gameStarted && !namePosPlane.ActiveSelf) namePosPlane.SetActive(true);
+            if (!GlobalValues.gameStarted && namePosPlane.ActiveSelf) namePosPlane.SetActive(false);
+            if (isLevelComplete) namePosPlane.SetActive(false);
+        }
+        if (addForceFlag) playerRig?.AddForce(new Vector3(0f, -500f, 0f), ForceMode.Acceleration);
+        KeyboardTurn();
+        CrashPoll();
+        LevelEndTest();
+        if (gameOver != 0) return;
+        KeepOnRoad();
+    }
+
+    /// <summary>A developer's test turn; a phone has no keyboard.</summary>
+    private void KeyboardTurn()
+    {
+        if (!Input.DeveloperKeysEnabled) return;
+        if (Input.GetKeyDown(KeyCode.Space)) rotateFlag = true;
+        if (rotateFlag)
+            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, MathUtil.Euler(0f, 270f, 0f), MathUtil.Clamp01(Time.DeltaTime * 3f));
+    }
+
+    private void LevelEndTest()
+    {
+        if (!GlobalValues.gameStarted || startPoint == null) return;
+        distanceCovered = Transform.Position.Z - startPoint.Position.Z;
+        var referee = GameManager.instance;
+        if (isLevelComplete || isDead || referee == null || !(distanceCovered > referee.levelDistance)) return;
+        isLevelComplete = true;
+        bike_Chain?.SetActive(false);
+        smokeParticle?.SetActive(false);
+        namePosPlane?.SetActive(false);
+        referee.LevelComplete();
+    }
+
+    private void KeepOnRoad()
+    {
+        var p = Transform.Position;
+        if (p.X > -RoadEdge && p.X < RoadEdge)
+        {
+            if (!isLevelComplete && !isDead) Steer();
+        }
+        else if (p.X < -RoadEdge) PushBackOnRoad(-13f, 5f);
+        else if (p.X > RoadEdge) PushBackOnRoad(13f, -5f);
+    }
+
+    private void PushBackOnRoad(float x, float towardSpeed)
+    {
+        var p = Transform.Position;
+        Transform.Position = new Vector3(x, p.Y, p.Z);
+        var v = Velocity;
+        Velocity = new Vector3(v.X + (towardSpeed - v.X) * 0.5f, v.Y, v.Z);
+    }
+
+    /// <summary>The sideways speed follows the finger's latest drag and halves toward 0 each frame when it rests.</summary>
+    private void Steer()
+    {
+        var pad = AllEssentialReferences.instance != null ? AllEssentialReferences.instance.touchpad : null;
+        float target = Math.Clamp(pad != null ? pad.HorizontalValue : 0f, -SteerLimit, SteerLimit);
+        var v = Velocity;
+        Velocity = new Vector3(v.X + (target - v.X) * 0.5f, v.Y, v.Z);
+    }
+
+    // ---- every physics step --------------------------------------------------------------------------
+
+    public override void FixedUpdate()
+    {
+        float dt = Time.DeltaTime;
+        isTouched = 1;
+        float y = Transform.Position.Y;
+        if (gameOver == 0)
+        {
+            if (y > groundY)
+            {
+                // Higher flights come down faster; the setting is scene-wide.
+                Physics.Gravity = new Vector3(0f, -9.8f - 0.05f * (y - groundY), 0f);
+                bloomLerpFlag = false;
+            }
+            var v = Velocity;
+            if (isGrounded)
+            {
+                airTime = 0f;
+                UIManager.instance?.showAirTime(false);
+                if (v.Z < topSpeed && playerRig != null && !triggerFlag) StartCoroutine(moveForward());
+            }
+            else
+            {
+                if (v.Y > -100f) v.Y += (-50f - v.Y) * MathUtil.Clamp01(2f * dt);
+                if (v.Z > topSpeed / 2) v.Z += (-20f - v.Z) * MathUtil.Clamp01(4f * dt);
+                Velocity = v;
+                airTime += dt;
+                airTimePoints = 0;
+                if (airTime > 0.5f) UIManager.instance?.showAirTime(true);
+            }
+        }
+        ClimbHeightLevels(y);
+        if (heightFlag <= 0)
+        {
+            // Placing the body anew drops its contacts for that step, so the lean follows only turns worth seeing
+            // (over half a degree), not the solver's noise in the contact normal.
+            if (MathUtil.Angle(Transform.Rotation, targetRotaion) > AttitudeDeadband)
+                Transform.Rotation = Quaternion.Slerp(Transform.Rotation, targetRotaion, MathUtil.Clamp01(dt * 10f));
+        }
+        var vel = Velocity;
+        angle = MathF.Atan(vel.Y / vel.X);
+        degrees = angle * 57.29578f;
+        if (degrees < 0f) degrees += 360f;
+    }
+
+    private void ClimbHeightLevels(float y)
+    {
+        if (heightFlag == 0 && y > 80f) heightFlag = 1;
+        if (heightFlag == 1 && y > 400f) heightFlag = 2;
+        if (heightFlag == 2 && y > 500f) heightFlag = 3;
+        if (heightFlag <= 9 && y > 700f) heightFlag = 10;
+    }
+
+    /// <summary>One forward push, judged on the speed 0.1 s after it was asked for.</summary>
+    private IEnumerator moveForward()
+    {
+        float a = accelleration;
+        yield return Wait.Seconds(0.1f);
+        if (playerRig == null || !startEngineFlag) yield break;
+        float v = playerRig.Velocity.Z;
+        float m = PushFactor(v, topSpeed);
+        if (m > 0f) playerRig.AddForce(new Vector3(0f, 0f, a * m), ForceMode.Acceleration);
+    }
+
+    /// <summary>The push factor at forward speed <paramref name="v"/>; the band from T/2 to T/1.8 gets none.</summary>
+    public static float PushFactor(float v, int topSpeed)
+    {
+        int quarter = topSpeed / 4, third = topSpeed / 3, half = topSpeed / 2;
+        if (v < quarter) return 4f;
+        if (v > quarter && v < third) return 3f;
+        if (v > third && v < half) return 2f;
+        if (v > topSpeed / 1.8f) return 1f;
+        return 0f;
+    }
+
+    // ---- ground contact ------------------------------------------------------------------------------
+
+    private void GroundBegin()
+    {
+        if (playerBoostJump)
+        {
+            playerBoostJump = false;
+            LaunchLandParticle();
+        }
+        groundY = Transform.Position.Y;
+        if (Velocity.Z > 10f)
+        {
+            pointsGiven = true;
+            airTimePoints = (int)(airTime * 100f);
+            if (airTimePoints >= 1)
+            {
+                bonusShown = true;
+                StartCoroutine(dropEffect());
+            }
+            isGrounded = true;
+        }
+    }
+
+    /// <summary>After every collision begin or stay, whatever the tag: the player leans toward the contact's surface.</summary>
+    private void AimAttitude(Collision collision, bool begin)
+    {
+        if (collision.ContactCount > 0) targetRotaion = Transform.FromToRotation(Vector3.UnitY, collision.GetContact(0).Normal);
+        if (begin && heightFlag != 0) heightFlag = 0;
+    }
+
+    private void LaunchLandParticle()
+    {
+        SoundManager.PlaySfx("dolphin_splash");
+        if (landParticlePrefab == null) return;
+        var splash = Instantiate(landParticlePrefab, Transform.Position, Quaternion.Identity);
+        if (bike != null) splash.Transform.SetParent(bike.Transform, worldPositionStays: true);
+        Destroy(splash, 0.85f);
+    }
+
+    /// <summary>The vehicle's drop bounce on landing; the vehicle's clip player plays it where the level has one.</summary>
+    private IEnumerator dropEffect()
+    {
+        yield return Wait.Seconds(1f);
+        yield return Wait.Seconds(0.9f);
+    }
+
+    // ---- moves asked for by the home screen ------------------------------------------------------------
+
+    public void moveToGameplay(Vector3 toPoint, float offsetZ)
+    {
+        Transform.Position = new Vector3(toPoint.X, Transform.Position.Y, toPoint.Z - offsetZ);
+    }
+
+    public void moveToHome(Vector3 toPoint)
+    {
+        var v = Velocity;
+        Velocity = new Vector3(v.X, v.Y, 250f);
+        Transform.Position = new Vector3(toPoint.X, 1f, toPoint.Z);
+        var p = Transform.Position;
+        Transform.Position = new Vector3(p.X + (0f - p.X) * 0.7f, p.Y, p.Z);
+    }
+
+    public void performWheelie(float duration)
+    {
+        if (isLevelComplete || isDead) return;
+        StartCoroutine(Wheelie(duration));
+    }
+
+    private IEnumerator Wheelie(float d)
+    {
+        if (bike_Rotate == null || pc6_forWheelie == null) yield break;
+        bike_Rotate.Transform.SetParent(pc6_forWheelie, worldPositionStays: true);
+        StartCoroutine(TurnLocalX(pc6_forWheelie, -25f, d / 2.5f, Ease.OutCirc));
+        yield return Wait.Seconds(d * 0.5f + 0.05f);
+        StartCoroutine(TurnLocalX(pc6_forWheelie, 0f, d * 0.5f, Ease.OutBounce));
+        yield return Wait.Seconds(d * 0.25f);
+        yield return Wait.Seconds(d * 0.25f);
+        pc6_forWheelie.LocalRotation = Quaternion.Identity;
+        bike_Rotate.Transform.SetParent(pc6_forWheelie.Parent?.Parent, worldPositionStays: true);
+    }
+
+    /// <summary>Turns a pivot to a local x angle over a span of game time with an easing curve.</summary>
+    private static IEnumerator TurnLocalX(Transform pivot, float toDegrees, float duration, Func<float, float> ease)
+    {
+        var from = pivot.LocalRotation;
+        var to = MathUtil.Euler(toDegrees, 0f, 0f);
+        for (float t = 0f; t < duration; t += Time.DeltaTime)
+        {
+            if (pivot == null) yield break;
+            pivot.LocalRotation = Quaternion.Slerp(from, to, ease(t / duration));
+            yield return null;
+        }
+        if (pivot != null) pivot.LocalRotation = to;
+    }
+
+    public void moveonTouch() { }
+
+    // ---- finish pose ---------------------------------------------------------------------------------
+
+    public void playerFinishAnim() => StartCoroutine(delayFinishAnim());
+
+    private IEnumerator delayFinishAnim()
+    {
+        // The rider's clip player plays "End_anim" 1 or 2 here where the character has one.
+        yield return Wait.Seconds(0.215f);
+        if (playermain_body == null) yield break;
+        playermain_body.Transform.SetParent(Transform.Parent, worldPositionStays: true);
+        levelFinishEffectFlag = true;
+    }
+
+    public override void LateUpdate()
+    {
+        if (!levelFinishEffectFlag || playermain_body == null) return;
+        var t = playermain_body.Transform;
+        t.Rotation = Quaternion.Slerp(t.Rotation, Quaternion.Identity, MathUtil.Clamp01(Time.UnscaledDeltaTime * 5f));
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Velk.Engine;
+using Velk.Game.Core;
+using Velk.Game.Runner;
+using Xunit;
+
+namespace Velk.Game.Tests;
+
+public class RunnerControlTests
+{
+    [Theory]
+    [InlineData(1f, new[] { 10f }, 10f)]
+    [InlineData(1f, new[] { 4f, -12f }, -12f)]
+    [InlineData(2.5f, new[] { 6f }, 15f)]
+    [InlineData(0f, new[] { 30f }, 0f)]
+    public void The_pad_reports_the_last_drag_times_its_gain(float speed, float[] drags, float expected)
+    {
+        using var host = TestHost.Create();
+        var pad = new GameObject("Pad").AddComponent<Touchpad>();
+        pad.speed = speed;
+        pad.OnPointerDown();
+        foreach (var d in drags) pad.OnDrag(d);
+        Assert.Equal(expected, pad.HorizontalValue);
+        Assert.True(pad.IsPressed);
+        host.Step(1, TestHost.Dt);
+        Assert.Equal(expected, pad.HorizontalValue);
+        host.Step(1, TestHost.Dt);
+        Assert.Equal(0f, pad.HorizontalValue);
+        Assert.True(pad.IsPressed);
+    }
+
+    [Fact]
+    public void The_mouse_drags_the_pad_and_lifting_it_clears_the_value_at_once()
+    {
+        using var host = TestHost.Create();
+        var pad = new GameObject("Pad").AddComponent<Touchpad>();
+        host.Input.PressPointer(new Vector2(200, 300));
+        host.Step(1, TestHost.Dt);
+        Assert.True(pad.IsPressed);
+        Assert.Equal(0f, pad.HorizontalValue);
+        host.Input.MovePointer(new Vector2(212, 300));
+        host.Step(1, TestHost.Dt);
+        Assert.Equal(12f, pad.HorizontalValue);
+        pad.OnPointerUp();
+        Assert.Equal(0f, pad.HorizontalValue);
+        Assert.False(pad.IsPressed);
+    }
+
+    [Theory]
+    [InlineData(0f, 4f)]
+    [InlineData(49.9f, 4f)]
+    [InlineData(50f, 0f)]
+    [InlineData(60f, 3f)]
+    [InlineData(66f, 0f)]
+    [InlineData(80f, 2f)]
+    [InlineData(105f, 0f)]
+    [InlineData(111.2f, 1f)]
+    public void The_forward_push_follows_the_speed_bands(float v, float factor)
+        => Assert.Equal(factor, MovementController.PushFactor(v, 200));
+
+    [Theory]
+    [InlineData("Level1", 1200)]
+    [InlineData("Level2", 1800)]
+    [InlineData("Level3", 2400)]
+    public void A_level_starts_with_clean_crash_flags_and_its_run_started(string level, int distance)
+    {
+        using var host = TestHost.Create();
+        WheelCollision.isWheelHit = true;
+        CharacterCollision.isCharacterHit = true;
+        LattuCollision.isLattuHit = true;
+        host.LoadScene(level);
+        host.Step(30, TestHost.Dt);
+        var runner = MovementController.instance!;
+        Assert.False(runner.isDead);
+        Assert.False(GameManager.instance!.gameOverFlag);
+        Assert.Equal(distance, GameManager.instance.levelDistance);
+        Assert.True(GlobalValues.gameStarted);
+        Assert.NotNull(runner.playerRig);
+        Assert.NotNull(runner.bike_Rotate);
+        Assert.False(runner.dummy!.ActiveSelf);
+    }
+}
