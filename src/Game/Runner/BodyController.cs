@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Velk.Engine;
+using Velk.Engine.Tweening;
 using Velk.Engine.Physics;
 using Velk.Engine.Platform;
 using Velk.Engine.Runtime;
@@ -130,12 +131,12 @@ public sealed class BodyController : Component
     {
         yield return Wait.Seconds(0.1f);
         bool grounded = MovementController.instance != null && MovementController.instance.isGrounded;
-        Func<float, float> ease = grounded ? Ease.OutBounce : Ease.Linear;
+        var ease = grounded ? EaseType.easeOutBounce : EaseType.linear;
         var from = pivot.LocalRotation;
         for (float t = 0f; t < 1.5f; t += Time.DeltaTime)
         {
             if (pivot == null) yield break;
-            pivot.LocalRotation = Quaternion.Slerp(from, Quaternion.Identity, ease(t / 1.5f));
+            pivot.LocalRotation = Quaternion.Slerp(from, Quaternion.Identity, Easing.Evaluate(ease, t / 1.5f));
             yield return null;
         }
         if (pivot != null) pivot.LocalRotation = Quaternion.Identity;

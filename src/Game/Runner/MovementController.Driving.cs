@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Velk.Engine;
+using Velk.Engine.Tweening;
 using Velk.Engine.Physics;
 using Velk.Engine.Platform;
 using Velk.Engine.Rendering;
@@ -315,9 +316,9 @@ public sealed partial class MovementController
     {
         if (bike_Rotate == null || pc6_forWheelie == null) yield break;
         bike_Rotate.Transform.SetParent(pc6_forWheelie, worldPositionStays: true);
-        StartCoroutine(TurnLocalX(pc6_forWheelie, -25f, d / 2.5f, Ease.OutCirc));
+        StartCoroutine(TurnLocalX(pc6_forWheelie, -25f, d / 2.5f, EaseType.easeOutCirc));
         yield return Wait.Seconds(d * 0.5f + 0.05f);
-        StartCoroutine(TurnLocalX(pc6_forWheelie, 0f, d * 0.5f, Ease.OutBounce));
+        StartCoroutine(TurnLocalX(pc6_forWheelie, 0f, d * 0.5f, EaseType.easeOutBounce));
         yield return Wait.Seconds(d * 0.25f);
         yield return Wait.Seconds(d * 0.25f);
         pc6_forWheelie.LocalRotation = Quaternion.Identity;
@@ -325,14 +326,14 @@ public sealed partial class MovementController
     }
 
     /// <summary>Turns a pivot to a local x angle over a span of game time with an easing curve.</summary>
-    private static IEnumerator TurnLocalX(Transform pivot, float toDegrees, float duration, Func<float, float> ease)
+    private static IEnumerator TurnLocalX(Transform pivot, float toDegrees, float duration, EaseType ease)
     {
         var from = pivot.LocalRotation;
         var to = MathUtil.Euler(toDegrees, 0f, 0f);
         for (float t = 0f; t < duration; t += Time.DeltaTime)
         {
             if (pivot == null) yield break;
-            pivot.LocalRotation = Quaternion.Slerp(from, to, ease(t / duration));
+            pivot.LocalRotation = Quaternion.Slerp(from, to, Easing.Evaluate(ease, t / duration));
             yield return null;
         }
         if (pivot != null) pivot.LocalRotation = to;
