@@ -72,6 +72,22 @@ public class TimeTests
         Assert.Equal(2, Log.RecentLines.Count(l => l.Level == LogLevel.Error && l.Text.StartsWith("Rejected time scale")));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.02f)]
+    [InlineData(float.NaN)]
+    public void A_fixed_step_that_is_not_a_positive_length_is_refused_so_the_frame_cannot_spin_forever(float step)
+    {
+        using var host = TestHosts.Create();
+        host.LoadScene("Lifecycle");
+        Log.ClearRecent();
+        Time.FixedDeltaTime = step;
+        Assert.Equal(0.02f, Time.FixedDeltaTime);
+        Assert.Contains(Log.RecentLines, l => l.Level == LogLevel.Error && l.Text.StartsWith("Rejected fixed step"));
+        host.Step(50);
+        Assert.Equal(50 * 5 / 6, host.Runtime.Time.FixedStepCount);
+    }
+
     [Fact]
     public void The_same_frames_give_the_same_results()
     {

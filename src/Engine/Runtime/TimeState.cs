@@ -7,6 +7,7 @@ public sealed class TimeState
     public const float DefaultFixedDeltaTime = 0.02f;
 
     private float _timeScale = 1f;
+    private float _fixedDeltaTime = DefaultFixedDeltaTime;
 
     public float TimeScale
     {
@@ -22,7 +23,16 @@ public sealed class TimeState
     public float UnscaledDeltaTime { get; internal set; }
     public double TimeAsDouble { get; internal set; }
     public double RealtimeAsDouble { get; internal set; }
-    public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+    /// <summary>A step of zero, below zero or NaN would never drain the accumulator and the frame would never end.</summary>
+    public float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value)) { Log.Error($"Rejected fixed step {value}"); return; }
+            _fixedDeltaTime = value;
+        }
+    }
     public double FixedTimeAsDouble { get; internal set; }
     public int FrameCount { get; internal set; }
     public long FixedStepCount { get; internal set; }
