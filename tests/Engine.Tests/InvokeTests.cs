@@ -54,6 +54,19 @@ public class InvokeTests
         Assert.True(probe.IsInvoking(nameof(SequenceProbe.Ping)));
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void A_repeating_call_faster_than_the_frame_rate_keeps_its_count_at_every_frame_rate(int fps)
+    {
+        var (host, probe) = Load();
+        using var _ = host;
+        probe.InvokeRepeating(nameof(SequenceProbe.Ping), 0.01f, 0.02f);
+        host.Step(fps, 1f / fps);
+        Assert.Equal(50, probe.Calls); // due at 0.01, 0.03 ... 0.99
+    }
+
     [Fact]
     public void Cancelling_stops_a_repeating_call_and_destroying_the_component_stops_it_too()
     {

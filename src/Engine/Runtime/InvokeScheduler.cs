@@ -60,9 +60,14 @@ public sealed class InvokeScheduler
         {
             if (e.Cancelled) continue;
             if (e.Target.IsDestroyed) { e.Cancelled = true; continue; }
-            if (e.ScheduledFrame >= frame || now < e.Due) continue;
-            if (e.Repeat > 0) e.Due += e.Repeat; else e.Cancelled = true;
-            MethodCalls.Invoke(e.Target, e.Method, null);
+            if (e.ScheduledFrame >= frame) continue;
+            // A rate shorter than the frame calls several times in that frame, so the count over a span of game
+            // time is the same at every frame rate. The frame's scaled delta is capped, which bounds the loop.
+            while (!e.Cancelled && now >= e.Due && !e.Target.IsDestroyed)
+            {
+                if (e.Repeat > 0) e.Due += e.Repeat; else e.Cancelled = true;
+                MethodCalls.Invoke(e.Target, e.Method, null);
+            }
         }
         snapshot.Clear();
         _entries.RemoveAll(e => e.Cancelled);
