@@ -44,6 +44,33 @@ public class SequenceTests
     }
 
     [Theory]
+    [InlineData("zero")]
+    [InlineData("object")]
+    [InlineData("done sequence")]
+    public void Any_other_yielded_value_waits_for_the_next_frame_like_null(string what)
+    {
+        var (host, probe) = Load();
+        using var _ = host;
+        host.Step();
+        IEnumerator Done() { yield break; }
+        IEnumerator Routine()
+        {
+            probe.Steps.Add($"a@{Time.FrameCount}");
+            yield return what switch
+            {
+                "zero" => 0,
+                "object" => new object(),
+                _ => probe.StartCoroutine(Done()),
+            };
+            probe.Steps.Add($"b@{Time.FrameCount}");
+        }
+        var starter = GameObject.Find("Runner")!.AddComponent<StartsInUpdate>();
+        starter.Routine = Routine;
+        host.Step(3);
+        Assert.Equal(new[] { "a@2", "b@3" }, probe.Steps);
+    }
+
+    [Theory]
     [InlineData(1f, 1f, 60)]
     [InlineData(0.5f, 1f, 120)]
     [InlineData(2f, 1f, 30)]

@@ -83,9 +83,10 @@ public sealed class CoroutineScheduler
             case WaitUntil until:
                 return phase == Phase.Frame && until.Condition();
             case Coroutine other:
-                return phase == Phase.Frame && other.IsDone;
+                return phase == Phase.Frame && time.FrameCount > co.StartedFrame && other.IsDone;
             default:
-                return phase == Phase.Frame;
+                // Any other value (a number, a sequence that is already over) waits a frame like null, never none.
+                return phase == Phase.Frame && time.FrameCount > co.StartedFrame;
         }
     }
 
