@@ -101,4 +101,16 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(2, new FilePreferenceStore(PrefsPath).GetInt("level"));
         Assert.Equal(content, File.ReadAllText(backup));
     }
+
+    [Fact]
+    public void A_second_corrupt_file_is_kept_beside_the_first_backup_not_over_it()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(PrefsPath, "{ broken one");
+        _ = new FilePreferenceStore(PrefsPath);
+        File.WriteAllText(PrefsPath, "{ broken two");
+        _ = new FilePreferenceStore(PrefsPath);
+        var kept = Directory.GetFiles(_folder, "prefs.json.corrupt-*").Select(File.ReadAllText).OrderBy(t => t).ToArray();
+        Assert.Equal(new[] { "{ broken one", "{ broken two" }, kept);
+    }
 }

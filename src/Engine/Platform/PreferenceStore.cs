@@ -73,11 +73,23 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
         {
             Values.Clear();
-            var backup = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            try { File.Move(FilePath, backup, overwrite: true); }
-            catch (IOException) { /* keep it where it is; it will be overwritten on the next save */ }
+            var backup = FreeBackupPath();
+            try { File.Move(FilePath, backup, overwrite: false); }
+            catch (Exception me) when (me is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Could not keep {FilePath} aside as {backup}: {me.Message}");
+            }
             Log.Error($"Preferences file {FilePath} is unreadable ({e.Message}); kept as {backup}; starting with defaults");
         }
+    }
+
+    // Never over an earlier backup: two bad starts within a second must both keep what they found.
+    private string FreeBackupPath()
+    {
+        var stem = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var path = stem;
+        for (int n = 1; File.Exists(path); n++) path = $"{stem}-{n}";
+        return path;
     }
 
     private void ReadSection(JsonObject root, string name, Func<JsonNode, object> read)
