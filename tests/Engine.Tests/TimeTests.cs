@@ -88,6 +88,22 @@ public class TimeTests
         Assert.Equal(50 * 5 / 6, host.Runtime.Time.FixedStepCount);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(-1f)]
+    public void A_frame_delta_that_is_not_a_finite_length_counts_as_no_time_and_leaves_the_clocks_usable(float delta)
+    {
+        using var host = TestHosts.Create();
+        host.LoadScene("Lifecycle");
+        host.Step(60);
+        host.Runtime.Tick(delta);
+        host.Step(60);
+        Assert.Equal(2f, Time.Now, 1e-3f);
+        Assert.Equal(2f, Time.UnscaledTime, 1e-3f);
+        Assert.Equal(100, host.Runtime.Time.FixedStepCount);
+    }
+
     [Fact]
     public void The_same_frames_give_the_same_results()
     {

@@ -122,7 +122,8 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Runs one frame that lasted <paramref name="realDelta"/> seconds of real time.</summary>
     public void Tick(float realDelta)
     {
-        realDelta = MathF.Max(0f, realDelta);
+        // A NaN would poison every clock for good and an infinity would end every wait at once: count as no time.
+        if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
         var t = Time;
         t.FrameCount++;
         t.UnscaledDeltaTime = realDelta;
