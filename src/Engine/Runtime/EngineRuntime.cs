@@ -144,14 +144,14 @@ public sealed class EngineRuntime : IDisposable
             Lifecycle.RunPendingStarts();
         }
 
-        foreach (var s in _systems.ToArray()) s.BeforeUpdate(t.DeltaTime, t.UnscaledDeltaTime);
+        RunSystems(nameof(IEngineSystem.BeforeUpdate), t, static (s, t) => s.BeforeUpdate(t.DeltaTime, t.UnscaledDeltaTime));
         Lifecycle.RunUpdate();
-        foreach (var s in _systems.ToArray()) s.Update(t.DeltaTime, t.UnscaledDeltaTime);
+        RunSystems(nameof(IEngineSystem.Update), t, static (s, t) => s.Update(t.DeltaTime, t.UnscaledDeltaTime));
         Coroutines.Tick(CoroutineScheduler.Phase.Frame);
         Invokes.Tick();
         RunDelayedDestroys();
         Lifecycle.RunLateUpdate();
-        foreach (var s in _systems.ToArray()) s.LateUpdate(t.DeltaTime, t.UnscaledDeltaTime);
+        RunSystems(nameof(IEngineSystem.LateUpdate), t, static (s, t) => s.LateUpdate(t.DeltaTime, t.UnscaledDeltaTime));
         Coroutines.Tick(CoroutineScheduler.Phase.EndOfFrame);
         FlushDestroyQueue();
         Preferences.FlushIfDirty();
@@ -167,10 +167,27 @@ public sealed class EngineRuntime : IDisposable
         try
         {
             Lifecycle.RunFixedUpdate();
-            foreach (var s in _systems) s.FixedStep(dt);
+            RunSystems(nameof(IEngineSystem.FixedStep), dt, static (s, dt) => s.FixedStep(dt));
             Coroutines.Tick(CoroutineScheduler.Phase.FixedStep);
         }
         finally { t.InFixedTimeStep = false; }
+    }
+
+    /// <summary>
+    /// Steps every system at one point of the frame. A system that throws is logged and the frame goes on, so one
+    /// faulty facility never stops the game; tests that ask for it get the exception.
+    /// </summary>
+    internal void RunSystems<TState>(string point, TState state, Action<IEngineSystem, TState> call)
+    {
+        foreach (var s in _systems.ToArray())
+        {
+            try { call(s, state); }
+            catch (Exception e)
+            {
+                Log.Error($"{s.GetType().Name}.{point} failed: {e}");
+                if (RethrowComponentExceptions) throw;
+            }
+        }
     }
 
     // ---- objects -------------------------------------------------------------------------------------
@@ -276,7 +293,7 @@ public sealed class EngineRuntime : IDisposable
     public void Dispose()
     {
         if (!_quitting) Quit();
-        foreach (var s in _systems) s.Shutdown();
+        RunSystems(nameof(IEngineSystem.Shutdown), 0, static (s, _) => s.Shutdown());
         Coroutines.Clear();
         Invokes.Clear();
         if (_current == this) _current = null;

@@ -238,7 +238,7 @@ public sealed class SceneRegistry
             foreach (var go in RootsOf(s).ToArray()) _rt.DestroyNow(go);
             _roots.Remove(s.Handle);
             _loaded.Remove(s);
-            foreach (var sys in _rt.Systems) sys.SceneUnloaded(s);
+            _rt.RunSystems(nameof(IEngineSystem.SceneUnloaded), s, static (sys, scene) => sys.SceneUnloaded(scene));
             try { SceneUnloaded?.Invoke(s); }
             catch (Exception e) { Log.Error($"A scene-unloaded handler failed: {e}"); }
         }
