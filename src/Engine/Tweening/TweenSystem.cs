@@ -30,8 +30,8 @@ public sealed class TweenSystem : IEngineSystem
             var old = _tweens[i];
             if (old.Stopped || !old.Conflicts(tween)) continue;
             if (old.SameArguments(tween)) return false;
-            old.Stopped = true;
             _tweens.RemoveAt(i--);
+            Cancel(old);
         }
         tween.Motion.OnCreate(tween.Target.Transform, tween.Options);
         _tweens.Add(tween);
@@ -78,6 +78,14 @@ public sealed class TweenSystem : IEngineSystem
         _tweens.Remove(t);
     }
 
+    /// <summary>Ends a tween before its time; a loop's completion queued on this frame goes with it.</summary>
+    private void Cancel(RunningTween t)
+    {
+        Remove(t);
+        for (int i = _completions.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_completions[i].tween, t)) _completions.RemoveAt(i);
+    }
+
     internal void QueueCompletion(RunningTween t)
     {
         if (t.Options.OnComplete != null || t.Options.OnCompleteAction != null) _completions.Add((t, Frame));
@@ -97,18 +105,18 @@ public sealed class TweenSystem : IEngineSystem
     public void Stop(GameObject go, TweenKind? kind = null)
     {
         foreach (var t in _tweens.ToArray())
-            if (ReferenceEquals(t.Target, go) && (kind == null || t.Motion.Kind == kind)) Remove(t);
+            if (ReferenceEquals(t.Target, go) && (kind == null || t.Motion.Kind == kind)) Cancel(t);
     }
 
     public void StopByName(string name, GameObject? go = null)
     {
         foreach (var t in _tweens.ToArray())
-            if (t.Options.Name == name && (go is null || ReferenceEquals(t.Target, go))) Remove(t);
+            if (t.Options.Name == name && (go is null || ReferenceEquals(t.Target, go))) Cancel(t);
     }
 
     public void StopAll()
     {
-        foreach (var t in _tweens.ToArray()) Remove(t);
+        foreach (var t in _tweens.ToArray()) Cancel(t);
     }
 
     public void SceneUnloaded(Scene scene)
