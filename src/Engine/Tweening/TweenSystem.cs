@@ -12,6 +12,8 @@ public sealed class TweenSystem : IEngineSystem
 {
     private readonly List<RunningTween> _tweens = new();
     private readonly List<(RunningTween tween, int frame)> _completions = new();
+    // The tweens of this frame: callbacks may start and stop tweens while they run. Kept to spare a copy each frame.
+    private readonly List<RunningTween> _stepping = new();
 
     /// <summary>Shakes draw from one seeded source so a run repeats exactly.</summary>
     internal Random Random { get; } = new(7);
@@ -63,13 +65,16 @@ public sealed class TweenSystem : IEngineSystem
     public void Update(float dt, float unscaledDt)
     {
         int now = Frame;
-        foreach (var t in _tweens.ToArray())
+        _stepping.Clear();
+        _stepping.AddRange(_tweens);
+        foreach (var t in _stepping)
         {
             if (t.Stopped) continue;
             if (t.Target.IsDestroyed) { Remove(t); continue; }
             if (t.CreatedFrame >= now || !t.Target.ActiveInHierarchy) continue;
             if (t.Step(t.Options.IgnoreTimeScale ? unscaledDt : dt, this)) Remove(t);
         }
+        _stepping.Clear();
     }
 
     private void Remove(RunningTween t)
