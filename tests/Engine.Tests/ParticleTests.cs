@@ -20,6 +20,21 @@ public class ParticleTests
     }
 
     [Fact]
+    public void An_unseeded_system_draws_the_same_particles_in_every_run()
+    {
+        using var host = TestHosts.Create();
+        var go = new GameObject("Sparks");
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.Emit(1);
+        // Recorded once: a seed taken from a process-random string hash would give another direction each run.
+        var v = ps.Particles[0].Velocity;
+        Assert.Equal(-1.48507f, v.X, 4);
+        Assert.Equal(-0.86639f, v.Y, 4);
+        Assert.Equal(4.69510f, v.Z, 4);
+    }
+
+    [Fact]
     public void Emit_adds_the_requested_count_and_the_system_stops_when_they_have_lived()
     {
         using var host = TestHosts.Create();

@@ -278,7 +278,7 @@ public sealed class PhysicsWorld : IEngineSystem
         Contacts.Dispatch();
     }
 
-    private void ApplySettings(BodyLink link, Rigidbody rb)
+    internal void ApplySettings(BodyLink link, Rigidbody rb)
     {
         var body = link.Body;
         if (link.AppliedKinematic != rb.isKinematic)

@@ -69,6 +69,7 @@ public sealed class Rigidbody : Component
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (!Live || isKinematic || !IsFinite(force)) return;
+        SettleMass();
         switch (mode)
         {
             case ForceMode.Force: PendingForce += force; break;
@@ -86,6 +87,7 @@ public sealed class Rigidbody : Component
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (!Live || isKinematic || !IsFinite(torque)) return;
+        SettleMass();
         var body = Link!.Body;
         switch (mode)
         {
@@ -142,6 +144,16 @@ public sealed class Rigidbody : Component
         float max = MathF.Max(0f, maxAngularVelocity);
         float sq = w.LengthSquared();
         return sq > max * max && sq > 0f ? w * (max / MathF.Sqrt(sq)) : w;
+    }
+
+    /// <summary>
+    /// Hands a mass changed since the last step to the solver now: impulses and inertia-scaled torques read the
+    /// solver's mass and inertia at once, and must not use the old ones.
+    /// </summary>
+    private void SettleMass()
+    {
+        if (Link!.AppliedMass == mass) return;
+        EngineRuntime.CurrentOrNull?.FindSystem<PhysicsWorld>()?.ApplySettings(Link, this);
     }
 
     private void Wake()

@@ -12,6 +12,8 @@ public sealed class TweenSystem : IEngineSystem
 {
     private readonly List<RunningTween> _tweens = new();
     private readonly List<(RunningTween tween, int frame)> _completions = new();
+    // The tweens of this frame: callbacks may start and stop tweens while they run. Kept to spare a copy each frame.
+    private readonly List<RunningTween> _stepping = new();
 
     /// <summary>Shakes draw from one seeded source so a run repeats exactly.</summary>
     internal Random Random { get; } = new(7);
@@ -30,8 +32,8 @@ public sealed class TweenSystem : IEngineSystem
             var old = _tweens[i];
             if (old.Stopped || !old.Conflicts(tween)) continue;
             if (old.SameArguments(tween)) return false;
-            old.Stopped = true;
             _tweens.RemoveAt(i--);
+            Cancel(old);
         }
         tween.Motion.OnCreate(tween.Target.Transform, tween.Options);
         _tweens.Add(tween);
@@ -63,19 +65,30 @@ public sealed class TweenSystem : IEngineSystem
     public void Update(float dt, float unscaledDt)
     {
         int now = Frame;
-        foreach (var t in _tweens.ToArray())
+        _stepping.Clear();
+        _stepping.AddRange(_tweens);
+        foreach (var t in _stepping)
         {
             if (t.Stopped) continue;
             if (t.Target.IsDestroyed) { Remove(t); continue; }
             if (t.CreatedFrame >= now || !t.Target.ActiveInHierarchy) continue;
             if (t.Step(t.Options.IgnoreTimeScale ? unscaledDt : dt, this)) Remove(t);
         }
+        _stepping.Clear();
     }
 
     private void Remove(RunningTween t)
     {
         t.Stopped = true;
         _tweens.Remove(t);
+    }
+
+    /// <summary>Ends a tween before its time; a loop's completion queued on this frame goes with it.</summary>
+    private void Cancel(RunningTween t)
+    {
+        Remove(t);
+        for (int i = _completions.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(_completions[i].tween, t)) _completions.RemoveAt(i);
     }
 
     internal void QueueCompletion(RunningTween t)
@@ -97,18 +110,18 @@ public sealed class TweenSystem : IEngineSystem
     public void Stop(GameObject go, TweenKind? kind = null)
     {
         foreach (var t in _tweens.ToArray())
-            if (ReferenceEquals(t.Target, go) && (kind == null || t.Motion.Kind == kind)) Remove(t);
+            if (ReferenceEquals(t.Target, go) && (kind == null || t.Motion.Kind == kind)) Cancel(t);
     }
 
     public void StopByName(string name, GameObject? go = null)
     {
         foreach (var t in _tweens.ToArray())
-            if (t.Options.Name == name && (go is null || ReferenceEquals(t.Target, go))) Remove(t);
+            if (t.Options.Name == name && (go is null || ReferenceEquals(t.Target, go))) Cancel(t);
     }
 
     public void StopAll()
     {
-        foreach (var t in _tweens.ToArray()) Remove(t);
+        foreach (var t in _tweens.ToArray()) Cancel(t);
     }
 
     public void SceneUnloaded(Scene scene)

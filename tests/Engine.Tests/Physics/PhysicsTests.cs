@@ -49,6 +49,35 @@ public class PhysicsTests
         Assert.Equal(0f, rb.Velocity.Y, 5);
     }
 
+    [Theory]
+    [InlineData(ForceMode.Force, 0.04f)]
+    [InlineData(ForceMode.Acceleration, 0.08f)]
+    [InlineData(ForceMode.Impulse, 2f)]
+    [InlineData(ForceMode.VelocityChange, 4f)]
+    public void A_mass_changed_in_the_same_frame_is_the_one_the_force_uses(ForceMode mode, float expected)
+    {
+        using var host = EmptyWorld();
+        var rb = Bodies.Ball("Free", Vector3.Zero, mass: 1f, gravity: false);
+        rb.drag = 0f;
+        host.Step(1, Dt);
+        // A script that sets the mass and pushes at once (a pickup that makes the body heavier, say).
+        rb.mass = 2f;
+        rb.AddForce(new Vector3(4f, 0f, 0f), mode);
+        host.Step(1, Dt);
+        Assert.Equal(expected, rb.Velocity.X, 4);
+    }
+
+    [Fact]
+    public void A_torque_impulse_after_a_mass_change_uses_the_new_inertia()
+    {
+        using var host = EmptyWorld();
+        var rb = Bodies.Ball("Spinner", Vector3.Zero, radius: 0.5f, mass: 1f, gravity: false);
+        host.Step(1, Dt);
+        rb.mass = 2f;
+        rb.AddTorque(new Vector3(0f, 0.2f, 0f), ForceMode.Impulse); // I = 2/5·2·0.25 = 0.2 → ω = 1
+        Assert.Equal(1f, rb.AngularVelocity.Y, 3);
+    }
+
     [Fact]
     public void Torque_impulse_goes_through_inertia_and_is_capped_by_max_angular_velocity()
     {

@@ -172,6 +172,31 @@ public class TweenTests
         }
     }
 
+    [Theory]
+    [InlineData("stop")]
+    [InlineData("stop by name")]
+    [InlineData("stop all")]
+    [InlineData("replace")]
+    public void A_looping_tween_ended_on_the_frame_its_cycle_closed_sends_no_completion_after(string how)
+    {
+        var (host, go, probe) = Setup();
+        using (host)
+        {
+            Tween.MoveTo(go, Tween.Hash("x", 10f, "time", 0.5f, "easetype", "linear", "looptype", "loop", "name", "lap",
+                "oncomplete", "Done", "oncompleteparams", "lap"));
+            host.Step(5, Dt);                          // the first cycle closes on frame 5; its completion is due on 6
+            switch (how)
+            {
+                case "stop": Tween.Stop(go); break;
+                case "stop by name": Tween.StopByName("lap"); break;
+                case "stop all": Tween.StopAll(); break;
+                case "replace": Tween.MoveTo(go, Tween.Hash("x", -10f, "time", 5f)); break;
+            }
+            host.Step(3, Dt);
+            Assert.Empty(probe.Calls);
+        }
+    }
+
     [Fact]
     public void Delay_rotation_by_turns_and_shake_end_exactly()
     {
