@@ -31,6 +31,26 @@ public class RunnerAnimationTests
         });
     }
 
+    [Theory]
+    [InlineData("Level1")]
+    [InlineData("Level2")]
+    [InlineData("Level3")]
+    public void Every_level_loads_the_players_clips_and_controller_without_a_complaint(string level)
+    {
+        var complaints = new List<string>();
+        void Listen(LogLevel l, string text) { if (l >= LogLevel.Warning && (text.Contains("Animat") || text.Contains("clip"))) complaints.Add(text); }
+        Log.LineWritten += Listen;
+        try
+        {
+            using var run = new RunnerDriver(level);
+            run.RunUntil(() => false, 3f);
+            Assert.Equal(2, run.Player.playermain_anim!.GetClipCount());
+            Assert.True(run.Player.bikeAnimator!.HasState("dropEffectBike") && run.Player.bikeAnimator.HasState("stillBike"));
+        }
+        finally { Log.LineWritten -= Listen; }
+        Assert.Empty(complaints);
+    }
+
     [Fact]
     public void The_finish_pose_plays_a_finish_clip_then_lifts_the_rider_off_and_straightens_it_in_unscaled_time()
     {
