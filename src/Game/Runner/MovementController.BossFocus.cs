@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Velk.Engine;
+using Velk.Engine.Effects;
 using Velk.Engine.Rendering;
 
 namespace Velk.Game.Runner;
@@ -17,13 +18,23 @@ public sealed partial class MovementController
     {
         triggerFlag = true;
         if (cameraComp != null) cameraComp.cullingMask = BossFocusAnimLayerMask;
-        // The grey-scale and vignette image effects of the camera object go on here where the renderer has them.
+        SetFocusEffects(true);
         GrayScaleCamera?.GameObject.SetActive(true);
         StartCoroutine(LerpPlayerVelocity());
         var rig = FollowCamera.instance;
         if (rig != null) rig.Enabled = false;
         StartCoroutine(CameraWaitLerp());
         transitionTrigger.SetActive(false);
+    }
+
+    /// <summary>The camera object's grey scale and vignette mark the shot as a cut-away from play.</summary>
+    private void SetFocusEffects(bool on)
+    {
+        if (cam == null) return;
+        var grey = cam.GetComponent<GreyscaleEffect>();
+        if (grey != null) grey.Enabled = on;
+        var vignette = cam.GetComponent<VignetteEffect>();
+        if (vignette != null) vignette.Enabled = on;
     }
 
     private IEnumerator LerpPlayerVelocity()
@@ -88,6 +99,7 @@ public sealed partial class MovementController
             yield return null;
         }
         rig.Position = target;
+        SetFocusEffects(false);
         GrayScaleCamera?.GameObject.SetActive(false);
         if (cameraComp != null) cameraComp.cullingMask = oldMask;
         if (FollowCamera.instance != null) FollowCamera.instance.Enabled = true;

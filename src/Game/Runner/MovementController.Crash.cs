@@ -38,6 +38,7 @@ public sealed partial class MovementController
         Enabled = false;
         var mesh = bike != null ? bike.GetComponent<MeshCollider>() : null;
         if (mesh != null) mesh.Enabled = true;
+        if (bikeAnimator != null) bikeAnimator.Enabled = false;
 
         gameOver = 1;
         GameManager.instance?.GameOver();

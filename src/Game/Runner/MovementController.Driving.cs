@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Velk.Engine;
+using Velk.Engine.Animations;
 using Velk.Engine.Tweening;
 using Velk.Engine.Physics;
 using Velk.Engine.Platform;
@@ -59,7 +60,25 @@ public sealed partial class MovementController
 
         TakeSelectedCharacterParts();
         motorCycleFallingFlag = false;
+        StartCoroutine(getMainBodyAnimRef());
         StartCoroutine(StartEngineWaitCoroutine(EngineStartDelay));
+    }
+
+    public const float FinishClipSpeed = 4.5f;
+
+    /// <summary>The finish clips are quick one-shot poses; the rider's clip player is looked up once the rider is in place.</summary>
+    private IEnumerator getMainBodyAnimRef()
+    {
+        yield return Wait.Seconds(1f);
+        var body = playermain_body != null ? playermain_body.GetComponent<Animation>() : null;
+        if (body == null) yield break;
+        playermain_anim = body;
+        foreach (var state in body)
+        {
+            if (!state.clip.name.Contains("End", StringComparison.Ordinal)) continue;
+            state.wrapMode = WrapMode.Once;
+            state.speed = FinishClipSpeed;
+        }
     }
 
     /// <summary>The selected character's part references replace the level's own; their blob shadow stands in for real ones.</summary>
@@ -283,10 +302,12 @@ public sealed partial class MovementController
         Destroy(splash, 0.85f);
     }
 
-    /// <summary>The vehicle's drop bounce on landing; the vehicle's clip player plays it where the level has one.</summary>
+    /// <summary>The vehicle's drop bounce on landing, then back to its still pose.</summary>
     private IEnumerator dropEffect()
     {
+        bikeAnimator?.CrossFade("dropEffectBike", 1f);
         yield return Wait.Seconds(1f);
+        bikeAnimator?.CrossFade("stillBike", 1f);
         yield return Wait.Seconds(0.9f);
     }
 
@@ -347,7 +368,8 @@ public sealed partial class MovementController
 
     private IEnumerator delayFinishAnim()
     {
-        // The rider's clip player plays "End_anim" 1 or 2 here where the character has one.
+        int n = RandomInt(1, 3);
+        playermain_anim?.Play("End_anim" + n);
         yield return Wait.Seconds(0.215f);
         if (playermain_body == null) yield break;
         playermain_body.Transform.SetParent(Transform.Parent, worldPositionStays: true);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velk.Engine;
+using Velk.Engine.Animations;
 using Velk.Engine.Physics;
 using Velk.Engine.Rendering;
 using Velk.Engine.Runtime;
@@ -23,6 +24,8 @@ public sealed partial class MovementController : Component
     public bool check_Once;
     public float count1;
     public GameObject? playermain_body;
+    /// <summary>The rider body's clip player, taken a second after start; it plays the finish clips.</summary>
+    public Animation? playermain_anim;
     public GameObject? character;
     public GameObject? dummy;
     public GameObject? bike;
@@ -56,12 +59,16 @@ public sealed partial class MovementController : Component
     public bool pointsGiven;
     public bool bonusShown;
     public int airTimePoints;
+    /// <summary>The vehicle's state machine ("dropEffectBike", "stillBike"); optional, switched off at a crash.</summary>
+    public Animator? bikeAnimator;
     public GameObject? namePosPlane;
     public Transform? GrayScaleCamera;
     public GameObject? landParticlePrefab;
     public GameObject? cam;
     public bool bloomLerpFlag;
     public bool addForceFlag;
+    public Animation? anim;
+    public Animation? anim2;
     public bool worriedFlag;
     public bool timerStart;
     public float timer;
