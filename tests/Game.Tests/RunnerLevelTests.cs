@@ -111,6 +111,24 @@ public class RunnerLevelTests
     }
 
     [Fact]
+    public void A_crash_in_the_air_stops_the_controller_but_not_its_running_stunt_and_boost_reset()
+    {
+        using var run = new RunnerDriver("Level1");
+        Assert.True(run.RunUntil(() => run.Player.playerBoostJump, 10f));
+        // Mid-stunt: the turn has begun and is not done.
+        run.RunUntil(() => false, 0.5f);
+        Assert.True(MathUtil.Angle(run.Player.bike_Rotate!.Transform.LocalRotation, System.Numerics.Quaternion.Identity) > 10f);
+        WheelCollision.isWheelHit = true;
+        run.Frame();
+        Assert.True(run.Player.isDead);
+        Assert.False(run.Player.Enabled);
+
+        run.RunUntil(() => false, 2f);
+        Assert.False(run.Player.boosting);
+        Assert.True(MathUtil.Angle(run.Player.bike_Rotate!.Transform.LocalRotation, System.Numerics.Quaternion.Identity) < 2f);
+    }
+
+    [Fact]
     public void Pickups_raise_the_combo_and_the_score()
     {
         using var run = new RunnerDriver("Level1");

@@ -19,10 +19,10 @@ public sealed partial class MovementController
         if (cameraComp != null) cameraComp.cullingMask = BossFocusAnimLayerMask;
         // The grey-scale and vignette image effects of the camera object go on here where the renderer has them.
         GrayScaleCamera?.GameObject.SetActive(true);
-        StartCoroutine(LerpPlayerVelocity());
+        RunSequence(LerpPlayerVelocity());
         var rig = FollowCamera.instance;
         if (rig != null) rig.Enabled = false;
-        StartCoroutine(CameraWaitLerp());
+        RunSequence(CameraWaitLerp());
         transitionTrigger.SetActive(false);
     }
 
@@ -37,7 +37,7 @@ public sealed partial class MovementController
             if (!first && Time.RealtimeSinceStartup > 1.5f && !bossTurnFlag)
             {
                 bossTurnFlag = true;
-                StartCoroutine(BossTurnAnim());
+                RunSequence(BossTurnAnim());
             }
             first = false;
             yield return null;
@@ -71,7 +71,7 @@ public sealed partial class MovementController
             yield return null;
         }
         yield return Wait.Seconds(0.2f);
-        StartCoroutine(ReverseCameraWaitLerp());
+        RunSequence(ReverseCameraWaitLerp());
     }
 
     private IEnumerator ReverseCameraWaitLerp()

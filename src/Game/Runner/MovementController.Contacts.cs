@@ -52,7 +52,7 @@ public sealed partial class MovementController
             StartStunt(k);
             check_Once = true;
         }
-        StartCoroutine(resetBoostFlag());
+        RunSequence(resetBoostFlag());
     }
 
     /// <summary>The stunt of row <paramref name="k"/>: full turns of the stunt pivot about its own axis.</summary>
@@ -68,7 +68,7 @@ public sealed partial class MovementController
             _ => (Vector3.UnitX, -1f, 1.55f, 0.02f),
         };
         lastStunt = k;
-        StartCoroutine(TurnBy(bike_Rotate.Transform, axis, turns * 360f, duration, delay));
+        RunSequence(TurnBy(bike_Rotate.Transform, axis, turns * 360f, duration, delay));
     }
 
     /// <summary>The row of the last stunt started (1 to 5), 0 before any.</summary>
@@ -153,7 +153,7 @@ public sealed partial class MovementController
             var rig = child.GameObject.AddComponent<Rigidbody>();
             rig.mass = pieceMass;
             rig.collisionDetectionMode = CollisionDetectionMode.Continuous;
-            StartCoroutine(removeObject(null, rig));
+            RunSequence(removeObject(null, rig));
         }
         Destroy(prop, 1.5f);
     }
@@ -180,7 +180,7 @@ public sealed partial class MovementController
         rig.AddForce(new Vector3(RandomRange(-20f, 20f), 2f, RandomRange(70f, 100f)), ForceMode.Impulse);
         var box = prop.GameObject.GetComponent<BoxCollider>();
         if (box != null) box.isTrigger = false;
-        StartCoroutine(ResetProp3Flag(0.05f));
+        RunSequence(ResetProp3Flag(0.05f));
     }
 
     private IEnumerator ResetProp3Flag(float delay)

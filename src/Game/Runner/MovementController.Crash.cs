@@ -81,7 +81,7 @@ public sealed partial class MovementController
         }
         if (dummy != null) FollowCamera.instance?.ChangeFollowTarget(dummy.Transform);
         EngineRuntime.Current.Device.Vibrate();
-        StartCoroutine(wait_Please());
+        RunSequence(wait_Please());
     }
 
     private IEnumerator wait_Please()
@@ -113,7 +113,7 @@ public sealed partial class MovementController
         {
             motorCycleRig.AddForce(new Vector3(RandomRange(-0.5f, 1f) * 10f, -20f, 200f), ForceMode.Impulse);
             mesh.isTrigger = true;
-            StartCoroutine(resetBikeCollider(mesh, motorCycleRig));
+            RunSequence(resetBikeCollider(mesh, motorCycleRig));
             // The local axis-angle turn takes radians: −30 of them.
             motorCycle_Bike.Transform.Rotate(Vector3.UnitX, -30f * 180f / MathF.PI, Space.Self);
         }

@@ -59,7 +59,7 @@ public sealed partial class MovementController
 
         TakeSelectedCharacterParts();
         motorCycleFallingFlag = false;
-        StartCoroutine(StartEngineWaitCoroutine(EngineStartDelay));
+        RunSequence(StartEngineWaitCoroutine(EngineStartDelay));
     }
 
     /// <summary>The selected character's part references replace the level's own; their blob shadow stands in for real ones.</summary>
@@ -188,7 +188,7 @@ public sealed partial class MovementController
             {
                 airTime = 0f;
                 UIManager.instance?.showAirTime(false);
-                if (v.Z < topSpeed && playerRig != null && !triggerFlag) StartCoroutine(moveForward());
+                if (v.Z < topSpeed && playerRig != null && !triggerFlag) RunSequence(moveForward());
             }
             else
             {
@@ -261,7 +261,7 @@ public sealed partial class MovementController
             if (airTimePoints >= 1)
             {
                 bonusShown = true;
-                StartCoroutine(dropEffect());
+                RunSequence(dropEffect());
             }
             isGrounded = true;
         }
@@ -309,16 +309,16 @@ public sealed partial class MovementController
     public void performWheelie(float duration)
     {
         if (isLevelComplete || isDead) return;
-        StartCoroutine(Wheelie(duration));
+        RunSequence(Wheelie(duration));
     }
 
     private IEnumerator Wheelie(float d)
     {
         if (bike_Rotate == null || pc6_forWheelie == null) yield break;
         bike_Rotate.Transform.SetParent(pc6_forWheelie, worldPositionStays: true);
-        StartCoroutine(TurnLocalX(pc6_forWheelie, -25f, d / 2.5f, EaseType.easeOutCirc));
+        RunSequence(TurnLocalX(pc6_forWheelie, -25f, d / 2.5f, EaseType.easeOutCirc));
         yield return Wait.Seconds(d * 0.5f + 0.05f);
-        StartCoroutine(TurnLocalX(pc6_forWheelie, 0f, d * 0.5f, EaseType.easeOutBounce));
+        RunSequence(TurnLocalX(pc6_forWheelie, 0f, d * 0.5f, EaseType.easeOutBounce));
         yield return Wait.Seconds(d * 0.25f);
         yield return Wait.Seconds(d * 0.25f);
         pc6_forWheelie.LocalRotation = Quaternion.Identity;
@@ -343,7 +343,7 @@ public sealed partial class MovementController
 
     // ---- finish pose ---------------------------------------------------------------------------------
 
-    public void playerFinishAnim() => StartCoroutine(delayFinishAnim());
+    public void playerFinishAnim() => RunSequence(delayFinishAnim());
 
     private IEnumerator delayFinishAnim()
     {
