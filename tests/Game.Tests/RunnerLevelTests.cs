@@ -123,7 +123,8 @@ public class RunnerLevelTests
         Assert.True(run.Player.isDead);
         Assert.False(run.Player.Enabled);
 
-        run.RunUntil(() => false, 2f);
+        // The crash runs the game at half speed for a while, so the rest of the longest stunt takes up to 3 s.
+        run.RunUntil(() => false, 4f);
         Assert.False(run.Player.boosting);
         Assert.True(MathUtil.Angle(run.Player.bike_Rotate!.Transform.LocalRotation, System.Numerics.Quaternion.Identity) < 2f);
     }
