@@ -130,6 +130,24 @@ public class RunnerLevelTests
     }
 
     [Fact]
+    public void A_wheelie_lifts_the_nose_to_25_degrees_drops_it_and_hands_the_stunt_pivot_back()
+    {
+        using var run = new RunnerDriver("Level1");
+        run.RunUntil(() => false, 0.5f);
+        var pivot = run.Player.pc6_forWheelie!;
+        var stunt = run.Player.bike_Rotate!.Transform;
+        var home = stunt.Parent;
+        run.Player.performWheelie(2f);
+        Assert.Same(pivot, stunt.Parent);
+
+        run.RunUntil(() => false, 0.9f);
+        Assert.True(MathUtil.Angle(pivot.LocalRotation, MathUtil.Euler(-25f, 0f, 0f)) < 0.5f);
+        run.RunUntil(() => false, 1.3f);
+        Assert.Equal(System.Numerics.Quaternion.Identity, pivot.LocalRotation);
+        Assert.Same(home, stunt.Parent);
+    }
+
+    [Fact]
     public void Pickups_raise_the_combo_and_the_score()
     {
         using var run = new RunnerDriver("Level1");
