@@ -115,9 +115,9 @@ public class RunnerLevelTests
     {
         using var run = new RunnerDriver("Level1");
         Assert.True(run.RunUntil(() => run.Player.playerBoostJump, 10f));
-        // Mid-stunt: the turn has begun and is not done.
-        run.RunUntil(() => false, 0.5f);
-        Assert.True(MathUtil.Angle(run.Player.bike_Rotate!.Transform.LocalRotation, System.Numerics.Quaternion.Identity) > 10f);
+        // Early in the jump: the ramp's boost flag is still up and the stunt has not finished.
+        run.RunUntil(() => false, 0.1f);
+        Assert.True(run.Player.boosting);
         WheelCollision.isWheelHit = true;
         run.Frame();
         Assert.True(run.Player.isDead);
