@@ -130,6 +130,24 @@ public class RunnerLevelTests
     }
 
     [Fact]
+    public void A_crash_shakes_the_camera_that_it_stops_following_and_the_camera_comes_to_rest_where_it_was()
+    {
+        using var run = new RunnerDriver("Level1");
+        run.RunUntil(() => false, 1f);
+        var cam = FollowCamera.instance!.Transform;
+        var rest = cam.Position;
+        WheelCollision.isWheelHit = true;
+        run.Frame();
+        Assert.False(FollowCamera.instance.Enabled);
+        float widest = 0f;
+        // 0.6 s of shake at the crash's half speed.
+        run.RunUntil(() => false, 1f, () => { run.Frame(); widest = MathF.Max(widest, System.Numerics.Vector3.Distance(rest, cam.Position)); });
+        Assert.True(widest > 0.2f, $"the camera moved at most {widest}");
+        run.RunUntil(() => false, 1f);
+        Assert.True(System.Numerics.Vector3.Distance(rest, cam.Position) < 0.01f);
+    }
+
+    [Fact]
     public void A_wheelie_lifts_the_nose_to_25_degrees_drops_it_and_hands_the_stunt_pivot_back()
     {
         using var run = new RunnerDriver("Level1");

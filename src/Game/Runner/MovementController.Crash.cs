@@ -3,6 +3,7 @@ using System.Numerics;
 using Velk.Engine;
 using Velk.Engine.Physics;
 using Velk.Engine.Runtime;
+using Velk.Engine.Tweening;
 using Velk.Game.Core;
 
 namespace Velk.Game.Runner;
@@ -27,7 +28,8 @@ public sealed partial class MovementController
     {
         character?.SetActive(false);
 
-        FollowCamera.instance?.Shake(new Vector3(2f, 1f, 0f), 0.6f);
+        // A tween of the camera object: it runs on after the follow below is switched off.
+        if (cam != null) Tween.ShakePosition(cam, new Vector3(2f, 1f, 0f), 0.6f);
         Rigidbody? bikeRig = null;
         if (bike != null) bikeRig = bike.GetComponent<Rigidbody>() ?? bike.AddComponent<Rigidbody>();
         Time.TimeScale = 0.5f;
