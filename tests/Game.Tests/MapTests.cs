@@ -235,6 +235,27 @@ public class MapTests
         Assert.Equal("FirstScene", road.Active); // the map offers no choice of level
     }
 
+    [Theory]
+    [InlineData("Level1")]
+    [InlineData("Level3")]
+    public void Entering_a_real_level_from_the_map_keeps_the_shutter_fully_closed_until_the_level_lifts_it(string level)
+    {
+        using var host = TestHost.Create(build: RunnerDriver.Build);
+        host.LoadScene("FirstScene");
+        host.StepSeconds(2.5f, MapRoad.Dt); // the map's own arrival fade is over
+        MapRoad.Overlay.shutterDown();
+        host.LoadScene(level);
+
+        float lowest = 1f;
+        Assert.True(host.StepUntil(() =>
+        {
+            if (MapRoad.Shutter.ActiveSelf) lowest = MathF.Min(lowest, MapRoad.Overlay.splashScreen!.color.A);
+            return !MapRoad.Shutter.ActiveSelf;
+        }, 1f, MapRoad.Dt));
+        Assert.Equal(1f, lowest);
+        Assert.Single(EngineObject.FindObjectsOfType<LevelSelectionUImanager>(includeInactive: true));
+    }
+
     [Fact]
     public void A_level_without_its_opponent_runs_still_opens_after_a_log_line()
     {

@@ -111,6 +111,61 @@ public class RunnerLevelTests
     }
 
     [Fact]
+    public void A_crash_in_the_air_stops_the_controller_but_not_its_running_stunt_and_boost_reset()
+    {
+        using var run = new RunnerDriver("Level1");
+        Assert.True(run.RunUntil(() => run.Player.playerBoostJump, 10f));
+        // Early in the jump: the ramp's boost flag is still up and the stunt has not finished.
+        run.RunUntil(() => false, 0.1f);
+        Assert.True(run.Player.boosting);
+        WheelCollision.isWheelHit = true;
+        run.Frame();
+        Assert.True(run.Player.isDead);
+        Assert.False(run.Player.Enabled);
+
+        // The crash runs the game at half speed for a while, so the rest of the longest stunt takes up to 3 s.
+        run.RunUntil(() => false, 4f);
+        Assert.False(run.Player.boosting);
+        Assert.True(MathUtil.Angle(run.Player.bike_Rotate!.Transform.LocalRotation, System.Numerics.Quaternion.Identity) < 2f);
+    }
+
+    [Fact]
+    public void A_crash_shakes_the_camera_that_it_stops_following_and_the_camera_comes_to_rest_where_it_was()
+    {
+        using var run = new RunnerDriver("Level1");
+        run.RunUntil(() => false, 1f);
+        var cam = FollowCamera.instance!.Transform;
+        var rest = cam.Position;
+        WheelCollision.isWheelHit = true;
+        run.Frame();
+        Assert.False(FollowCamera.instance.Enabled);
+        float widest = 0f;
+        // 0.6 s of shake at the crash's half speed.
+        run.RunUntil(() => false, 1f, () => { run.Frame(); widest = MathF.Max(widest, System.Numerics.Vector3.Distance(rest, cam.Position)); });
+        Assert.True(widest > 0.2f, $"the camera moved at most {widest}");
+        run.RunUntil(() => false, 1f);
+        Assert.True(System.Numerics.Vector3.Distance(rest, cam.Position) < 0.01f);
+    }
+
+    [Fact]
+    public void A_wheelie_lifts_the_nose_to_25_degrees_drops_it_and_hands_the_stunt_pivot_back()
+    {
+        using var run = new RunnerDriver("Level1");
+        run.RunUntil(() => false, 0.5f);
+        var pivot = run.Player.pc6_forWheelie!;
+        var stunt = run.Player.bike_Rotate!.Transform;
+        var home = stunt.Parent;
+        run.Player.performWheelie(2f);
+        Assert.Same(pivot, stunt.Parent);
+
+        run.RunUntil(() => false, 0.9f);
+        Assert.True(MathUtil.Angle(pivot.LocalRotation, MathUtil.Euler(-25f, 0f, 0f)) < 0.5f);
+        run.RunUntil(() => false, 1.3f);
+        Assert.Equal(System.Numerics.Quaternion.Identity, pivot.LocalRotation);
+        Assert.Same(home, stunt.Parent);
+    }
+
+    [Fact]
     public void Pickups_raise_the_combo_and_the_score()
     {
         using var run = new RunnerDriver("Level1");

@@ -67,6 +67,9 @@ public sealed class LevelSelectionUImanager : Component
         Log.Info("isLevelComplete " + (isLevelComplete ? "True" : "False"));
         Log.Info("isLevelFailed " + (isLevelFailed ? "True" : "False"));
         var kept = instance;
+        // Levels carry a copy too, so that a level started on its own still has its shutter and result panel. Such
+        // a copy is no arrival at the map: in a level the shutter is the ghost orchestration's to lift.
+        bool onMap = GameObject.Scene.Name == "FirstScene";
         if (kept == null)
         {
             _kept = true;
@@ -83,10 +86,10 @@ public sealed class LevelSelectionUImanager : Component
                 kept.gameWin.GameObject.SetActive(false);
                 kept.gameWin.alpha = 0f;
             }
-            kept.StartCoroutine(kept.LerpSplashScreen());
+            if (onMap) kept.StartCoroutine(kept.LerpSplashScreen());
             Destroy(GameObject);
         }
-        if (isLevelFailed) kept.StartCoroutine(kept.loadCurrentLevel());
+        if (isLevelFailed && onMap) kept.StartCoroutine(kept.loadCurrentLevel());
     }
 
     public override void Start()

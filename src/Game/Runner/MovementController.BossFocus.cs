@@ -20,10 +20,10 @@ public sealed partial class MovementController
         if (cameraComp != null) cameraComp.cullingMask = BossFocusAnimLayerMask;
         SetFocusEffects(true);
         GrayScaleCamera?.GameObject.SetActive(true);
-        StartCoroutine(LerpPlayerVelocity());
+        RunSequence(LerpPlayerVelocity());
         var rig = FollowCamera.instance;
         if (rig != null) rig.Enabled = false;
-        StartCoroutine(CameraWaitLerp());
+        RunSequence(CameraWaitLerp());
         transitionTrigger.SetActive(false);
     }
 
@@ -48,7 +48,7 @@ public sealed partial class MovementController
             if (!first && Time.RealtimeSinceStartup > 1.5f && !bossTurnFlag)
             {
                 bossTurnFlag = true;
-                StartCoroutine(BossTurnAnim());
+                RunSequence(BossTurnAnim());
             }
             first = false;
             yield return null;
@@ -82,7 +82,7 @@ public sealed partial class MovementController
             yield return null;
         }
         yield return Wait.Seconds(0.2f);
-        StartCoroutine(ReverseCameraWaitLerp());
+        RunSequence(ReverseCameraWaitLerp());
     }
 
     private IEnumerator ReverseCameraWaitLerp()

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Velk.Engine;
 using Velk.Engine.Physics;
+using Velk.Engine.Tweening;
 using Velk.Game.Core;
 using Velk.Game.Obstacles;
 
@@ -52,7 +53,7 @@ public sealed partial class MovementController
             StartStunt(k);
             check_Once = true;
         }
-        StartCoroutine(resetBoostFlag());
+        RunSequence(resetBoostFlag());
     }
 
     /// <summary>The stunt of row <paramref name="k"/>: full turns of the stunt pivot about its own axis.</summary>
@@ -68,26 +69,11 @@ public sealed partial class MovementController
             _ => (Vector3.UnitX, -1f, 1.55f, 0.02f),
         };
         lastStunt = k;
-        StartCoroutine(TurnBy(bike_Rotate.Transform, axis, turns * 360f, duration, delay));
+        Tween.RotateBy(bike_Rotate, axis * turns, new TweenOptions { Time = duration, Delay = delay, Ease = EaseType.linear });
     }
 
     /// <summary>The row of the last stunt started (1 to 5), 0 before any.</summary>
     public int lastStunt;
-
-    private static IEnumerator TurnBy(Transform pivot, Vector3 localAxis, float degreesTotal, float duration, float delay)
-    {
-        yield return Wait.Seconds(delay);
-        float turned = 0f;
-        for (float t = 0f; t < duration;)
-        {
-            t = MathF.Min(duration, t + Time.DeltaTime);
-            float goal = degreesTotal * t / duration;
-            if (pivot == null) yield break;
-            pivot.Rotate(localAxis, goal - turned, Space.Self);
-            turned = goal;
-            if (t < duration) yield return null;
-        }
-    }
 
     private IEnumerator resetBoostFlag()
     {
@@ -153,7 +139,7 @@ public sealed partial class MovementController
             var rig = child.GameObject.AddComponent<Rigidbody>();
             rig.mass = pieceMass;
             rig.collisionDetectionMode = CollisionDetectionMode.Continuous;
-            StartCoroutine(removeObject(null, rig));
+            RunSequence(removeObject(null, rig));
         }
         Destroy(prop, 1.5f);
     }
@@ -180,7 +166,7 @@ public sealed partial class MovementController
         rig.AddForce(new Vector3(RandomRange(-20f, 20f), 2f, RandomRange(70f, 100f)), ForceMode.Impulse);
         var box = prop.GameObject.GetComponent<BoxCollider>();
         if (box != null) box.isTrigger = false;
-        StartCoroutine(ResetProp3Flag(0.05f));
+        RunSequence(ResetProp3Flag(0.05f));
     }
 
     private IEnumerator ResetProp3Flag(float delay)

@@ -3,6 +3,7 @@ using System.Numerics;
 using Velk.Engine;
 using Velk.Engine.Physics;
 using Velk.Engine.Runtime;
+using Velk.Engine.Tweening;
 using Velk.Game.Core;
 
 namespace Velk.Game.Runner;
@@ -27,7 +28,8 @@ public sealed partial class MovementController
     {
         character?.SetActive(false);
 
-        FollowCamera.instance?.Shake(new Vector3(2f, 1f, 0f), 0.6f);
+        // A tween of the camera object: it runs on after the follow below is switched off.
+        if (cam != null) Tween.ShakePosition(cam, new Vector3(2f, 1f, 0f), 0.6f);
         Rigidbody? bikeRig = null;
         if (bike != null) bikeRig = bike.GetComponent<Rigidbody>() ?? bike.AddComponent<Rigidbody>();
         Time.TimeScale = 0.5f;
@@ -82,7 +84,7 @@ public sealed partial class MovementController
         }
         if (dummy != null) FollowCamera.instance?.ChangeFollowTarget(dummy.Transform);
         EngineRuntime.Current.Device.Vibrate();
-        StartCoroutine(wait_Please());
+        RunSequence(wait_Please());
     }
 
     private IEnumerator wait_Please()
@@ -114,7 +116,7 @@ public sealed partial class MovementController
         {
             motorCycleRig.AddForce(new Vector3(RandomRange(-0.5f, 1f) * 10f, -20f, 200f), ForceMode.Impulse);
             mesh.isTrigger = true;
-            StartCoroutine(resetBikeCollider(mesh, motorCycleRig));
+            RunSequence(resetBikeCollider(mesh, motorCycleRig));
             // The local axis-angle turn takes radians: −30 of them.
             motorCycle_Bike.Transform.Rotate(Vector3.UnitX, -30f * 180f / MathF.PI, Space.Self);
         }

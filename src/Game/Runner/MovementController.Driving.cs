@@ -60,8 +60,8 @@ public sealed partial class MovementController
 
         TakeSelectedCharacterParts();
         motorCycleFallingFlag = false;
-        StartCoroutine(getMainBodyAnimRef());
-        StartCoroutine(StartEngineWaitCoroutine(EngineStartDelay));
+        RunSequence(getMainBodyAnimRef());
+        RunSequence(StartEngineWaitCoroutine(EngineStartDelay));
     }
 
     public const float FinishClipSpeed = 4.5f;
@@ -207,7 +207,7 @@ public sealed partial class MovementController
             {
                 airTime = 0f;
                 UIManager.instance?.showAirTime(false);
-                if (v.Z < topSpeed && playerRig != null && !triggerFlag) StartCoroutine(moveForward());
+                if (v.Z < topSpeed && playerRig != null && !triggerFlag) RunSequence(moveForward());
             }
             else
             {
@@ -280,7 +280,7 @@ public sealed partial class MovementController
             if (airTimePoints >= 1)
             {
                 bonusShown = true;
-                StartCoroutine(dropEffect());
+                RunSequence(dropEffect());
             }
             isGrounded = true;
         }
@@ -330,41 +330,30 @@ public sealed partial class MovementController
     public void performWheelie(float duration)
     {
         if (isLevelComplete || isDead) return;
-        StartCoroutine(Wheelie(duration));
+        RunSequence(Wheelie(duration));
     }
 
     private IEnumerator Wheelie(float d)
     {
         if (bike_Rotate == null || pc6_forWheelie == null) yield break;
         bike_Rotate.Transform.SetParent(pc6_forWheelie, worldPositionStays: true);
-        StartCoroutine(TurnLocalX(pc6_forWheelie, -25f, d / 2.5f, EaseType.easeOutCirc));
+        TurnLocalX(pc6_forWheelie, -25f, d / 2.5f, EaseType.easeOutCirc);
         yield return Wait.Seconds(d * 0.5f + 0.05f);
-        StartCoroutine(TurnLocalX(pc6_forWheelie, 0f, d * 0.5f, EaseType.easeOutBounce));
+        TurnLocalX(pc6_forWheelie, 0f, d * 0.5f, EaseType.easeOutBounce);
         yield return Wait.Seconds(d * 0.25f);
         yield return Wait.Seconds(d * 0.25f);
         pc6_forWheelie.LocalRotation = Quaternion.Identity;
         bike_Rotate.Transform.SetParent(pc6_forWheelie.Parent?.Parent, worldPositionStays: true);
     }
 
-    /// <summary>Turns a pivot to a local x angle over a span of game time with an easing curve.</summary>
-    private static IEnumerator TurnLocalX(Transform pivot, float toDegrees, float duration, EaseType ease)
-    {
-        var from = pivot.LocalRotation;
-        var to = MathUtil.Euler(toDegrees, 0f, 0f);
-        for (float t = 0f; t < duration; t += Time.DeltaTime)
-        {
-            if (pivot == null) yield break;
-            pivot.LocalRotation = Quaternion.Slerp(from, to, Easing.Evaluate(ease, t / duration));
-            yield return null;
-        }
-        if (pivot != null) pivot.LocalRotation = to;
-    }
+    private static void TurnLocalX(Transform pivot, float toDegrees, float duration, EaseType ease)
+        => Tween.RotateTo(pivot.GameObject, new Vector3(toDegrees, 0f, 0f), new TweenOptions { Time = duration, Ease = ease, IsLocal = true });
 
     public void moveonTouch() { }
 
     // ---- finish pose ---------------------------------------------------------------------------------
 
-    public void playerFinishAnim() => StartCoroutine(delayFinishAnim());
+    public void playerFinishAnim() => RunSequence(delayFinishAnim());
 
     private IEnumerator delayFinishAnim()
     {

@@ -119,6 +119,15 @@ public sealed partial class MovementController : Component
 
     public override void OnDestroy() => Singletons.Release(this, ref instance);
 
+    private PlayerSequences? _sequences;
+
+    /// <summary>Starts a timed sequence that outlives the crash's switching off of this controller.</summary>
+    private Coroutine RunSequence(System.Collections.IEnumerator routine)
+    {
+        _sequences ??= GetComponent<PlayerSequences>() ?? GameObject.AddComponent<PlayerSequences>();
+        return _sequences.StartCoroutine(routine);
+    }
+
     [ResetOnRuntimeStart]
     private static void ResetStatics()
     {
