@@ -1,5 +1,6 @@
 using Velk.Engine;
 using Velk.Engine.Runtime;
+using Velk.Game.Core;
 using Velk.Game.Menus;
 
 namespace Velk.Game.Runner;
@@ -41,6 +42,26 @@ public sealed class UIManager : Component
     public void GameOverUI()
     {
         gameOverPanel?.SetActive(true);
+    }
+
+    /// <summary>The lose panel's home control: back to the level named by the saved progress, on its home screen.</summary>
+    public void homeButtonPressed()
+    {
+        GlobalValues.isPaused = false;
+        Time.TimeScale = 1f;
+        PlayerPrefs.SetInt("home", 1);
+        SoundManager.PlaySfx("button");
+        int k = PlayerPrefs.GetInt("currentLevel", SceneManager.GetActiveScene().BuildIndex - 3);
+        SceneManager.LoadScene("Level" + k);
+    }
+
+    /// <summary>The lose panel's restart control: the running level again, by its build index.</summary>
+    public void restartButtonClicked()
+    {
+        GlobalValues.isPaused = false;
+        PlayerPrefs.SetInt("home", 1);
+        // The home screen's restart flag belongs to the in-level home screen, which levels do not have yet.
+        SceneManager.LoadScene(SceneManager.GetActiveScene().BuildIndex);
     }
 
     /// <summary>A level ended with a result: the level overlay opens the result panel.</summary>
