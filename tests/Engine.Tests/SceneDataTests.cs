@@ -91,4 +91,21 @@ public class SceneDataTests
         Assert.Equal("coin", fresh.GetComponent<LifecycleProbe>()!.label);
         Assert.Equal(201, GameObject.FindGameObjectsWithTag("coin").Length);
     }
+
+    [Theory]
+    [InlineData("{ \"scenes\": ")]
+    [InlineData("{ \"levels\": [\"A\"] }")]
+    [InlineData("{ \"scenes\": [\"A\", 3] }")]
+    public void A_broken_build_list_is_a_data_error_naming_the_file(string text)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "velk-build-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(root);
+        try
+        {
+            File.WriteAllText(Path.Combine(root, "build.json"), text);
+            var e = Assert.Throws<SceneDataException>(() => new HeadlessHost(new RuntimeOptions { Content = new ContentStore(root) }));
+            Assert.StartsWith("build.json:", e.Message);
+        }
+        finally { Directory.Delete(root, recursive: true); }
+    }
 }

@@ -49,25 +49,34 @@ public sealed class EngineRuntime : IDisposable
     {
         _current?.Dispose();
         _current = this;
-        Content = options.Content ?? ContentStore.Locate();
-        DataFolder = options.DataFolder ?? AppFolders.DefaultDataFolder();
-        Preferences = options.Preferences ?? new MemoryPreferenceStore();
-        Input = options.Input ?? new ScriptedInput();
-        Device = options.Device ?? new LocalDeviceServices(Preferences);
-        ScreenWidth = options.ScreenWidth;
-        ScreenHeight = options.ScreenHeight;
-        RethrowComponentExceptions = options.RethrowComponentExceptions;
-        Time = new TimeState();
-        Lifecycle = new Lifecycle(this);
-        Coroutines = new CoroutineScheduler(this);
-        Invokes = new InvokeScheduler(this);
-        Layers.Load(Content);
-        Assets.ClearCache();
-        Scenes = new SceneRegistry(this, options.BuildScenes, options.SceneFiles);
-        Templates.Reset(Content);
-        ResetStatics();
-        // Audio comes up with the runtime so that level data can name clips before any source plays.
-        GetSystem<Audio.AudioSystem>();
+        try
+        {
+            Content = options.Content ?? ContentStore.Locate();
+            DataFolder = options.DataFolder ?? AppFolders.DefaultDataFolder();
+            Preferences = options.Preferences ?? new MemoryPreferenceStore();
+            Input = options.Input ?? new ScriptedInput();
+            Device = options.Device ?? new LocalDeviceServices(Preferences);
+            ScreenWidth = options.ScreenWidth;
+            ScreenHeight = options.ScreenHeight;
+            RethrowComponentExceptions = options.RethrowComponentExceptions;
+            Time = new TimeState();
+            Lifecycle = new Lifecycle(this);
+            Coroutines = new CoroutineScheduler(this);
+            Invokes = new InvokeScheduler(this);
+            Layers.Load(Content);
+            Assets.ClearCache();
+            Scenes = new SceneRegistry(this, options.BuildScenes, options.SceneFiles);
+            Templates.Reset(Content);
+            ResetStatics();
+            // Audio comes up with the runtime so that level data can name clips before any source plays.
+            GetSystem<Audio.AudioSystem>();
+        }
+        catch
+        {
+            // A runtime whose data could not be read never becomes the running one.
+            _current = null;
+            throw;
+        }
     }
 
     public ContentStore Content { get; }

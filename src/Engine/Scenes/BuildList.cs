@@ -16,12 +16,22 @@ public sealed class BuildList
         return -1;
     }
 
+    /// <summary>Reads the build list; a file that is not a list of scene names is a data error naming the file.</summary>
     internal static BuildList Load(ContentStore content)
     {
         if (!content.Exists("build.json")) return new BuildList(Array.Empty<string>());
-        using var doc = JsonDocument.Parse(content.ReadText("build.json"), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        var list = new List<string>();
-        foreach (var e in doc.RootElement.GetProperty("scenes").EnumerateArray()) list.Add(e.GetString()!);
-        return new BuildList(list);
+        try
+        {
+            using var doc = JsonDocument.Parse(content.ReadText("build.json"), SceneFile.Options);
+            var list = new List<string>();
+            foreach (var e in doc.RootElement.GetProperty("scenes").EnumerateArray())
+                list.Add(e.ValueKind == JsonValueKind.String && e.GetString() is { Length: > 0 } name
+                    ? name : throw new SceneDataException("build.json: every entry of \"scenes\" must be a scene name"));
+            return new BuildList(list);
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            throw new SceneDataException($"build.json: expected {{\"scenes\": [names...]}}: {e.Message}");
+        }
     }
 }
