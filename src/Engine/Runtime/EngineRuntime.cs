@@ -37,6 +37,8 @@ public sealed class EngineRuntime : IDisposable
 {
     private static EngineRuntime? _current;
     private readonly List<IEngineSystem> _systems = new();
+    // Stepped from a copy made when a system is added, so a system created mid-frame costs no copy per call.
+    private IEngineSystem[] _systemsInOrder = Array.Empty<IEngineSystem>();
     private readonly Dictionary<Type, IEngineSystem> _systemsByType = new();
     private readonly List<(EngineObject target, double due)> _delayedDestroys = new();
     private readonly List<EngineObject> _destroyQueue = new();
@@ -111,6 +113,7 @@ public sealed class EngineRuntime : IDisposable
         _systemsByType[system.GetType()] = system;
         _systems.Add(system);
         _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        _systemsInOrder = _systems.ToArray();
     }
 
     private static void ResetStatics()
@@ -188,7 +191,7 @@ public sealed class EngineRuntime : IDisposable
     /// </summary>
     internal void RunSystems<TState>(string point, TState state, Action<IEngineSystem, TState> call)
     {
-        foreach (var s in _systems.ToArray())
+        foreach (var s in _systemsInOrder)
         {
             try { call(s, state); }
             catch (Exception e)
