@@ -22,7 +22,7 @@ public sealed class DesktopHost : IDisposable
     private MeshLibrary? _meshes;
     private SceneRenderer? _scene;
     private PostEffects? _post;
-    private WorldTextRenderer? _worldText;
+    private UiTextures? _uiTextures;
     private RenderTexture2D _target;
     private Letterbox _area;
     private readonly ScriptedRun? _scripted;
@@ -73,9 +73,9 @@ public sealed class DesktopHost : IDisposable
         _meshes = new MeshLibrary(_runtime.Content);
         _scene = new SceneRenderer(_meshes);
         _post = new PostEffects();
-        _worldText = new WorldTextRenderer(_runtime.Content);
-        Overlays.Add(_worldText.Draw);
-        Overlays.Add(new UiRenderer(_runtime.Content).Draw);
+        _uiTextures = new UiTextures(_runtime.Content);
+        Overlays.Add(new WorldTextRenderer(_uiTextures).Draw);
+        Overlays.Add(new UiRenderer(_uiTextures).Draw);
         ResizeTarget();
 
         string first = _options.Scene ?? _runtime.Scenes.Build.Scenes.FirstOrDefault() ?? "Demo";
@@ -162,7 +162,7 @@ public sealed class DesktopHost : IDisposable
         {
             _scene?.Dispose();
             _post?.Dispose();
-            _worldText?.Dispose();
+            _uiTextures?.Dispose();
             _meshes?.Dispose();
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
             AudioDevice.Stop();

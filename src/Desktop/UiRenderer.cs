@@ -14,7 +14,7 @@ namespace Velk.Desktop;
 /// from the engine in screen pixels with y up; the render target has y down, so every point is flipped once here.
 /// Masks become scissor rectangles; radial fills are triangle fans.
 /// </summary>
-public sealed class UiRenderer : IDisposable
+public sealed class UiRenderer
 {
     private const int Triangles = 0x0004;
     private const int Quads = 0x0007;
@@ -23,7 +23,8 @@ public sealed class UiRenderer : IDisposable
     private int _height;
     private Rect? _scissor;
 
-    public UiRenderer(ContentStore content) { _textures = new UiTextures(content); }
+    /// <summary>Draws with pictures and fonts the host owns (the world text shares them).</summary>
+    public UiRenderer(UiTextures textures) { _textures = textures; }
 
     public void Draw(int width, int height)
     {
@@ -184,5 +185,4 @@ public sealed class UiRenderer : IDisposable
         return lines;
     }
 
-    public void Dispose() => _textures.Dispose();
 }

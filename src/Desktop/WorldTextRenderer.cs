@@ -10,11 +10,11 @@ namespace Velk.Desktop;
 /// Draws the world's text meshes (the map's level numbers) after the 3D scene, each centred on its object's screen
 /// point and sized by its distance, so that the letters stand the text mesh's height in world units.
 /// </summary>
-public sealed class WorldTextRenderer : IDisposable
+public sealed class WorldTextRenderer
 {
     private readonly UiTextures _fonts;
 
-    public WorldTextRenderer(ContentStore content) { _fonts = new UiTextures(content); }
+    public WorldTextRenderer(UiTextures fonts) { _fonts = fonts; }
 
     public void Draw(int width, int height)
     {
@@ -35,5 +35,4 @@ public sealed class WorldTextRenderer : IDisposable
         }
     }
 
-    public void Dispose() => _fonts.Dispose();
 }
