@@ -42,7 +42,9 @@ public sealed class PhysicsWorld : IEngineSystem
 
     public PhysicsWorld()
     {
-        World = new World { SubstepCount = Substeps, AllowDeactivation = true };
+        // The solver meets its contacts in an order that differs from one process to the next; in the default mode
+        // that order leaks into the results, so one level played with the same input would end differently.
+        World = new World { SubstepCount = Substeps, AllowDeactivation = true, SolveMode = SolveMode.Deterministic };
         Filter = new CollisionFilter(this);
         World.BroadPhaseFilter = Filter;
         Contacts = new ContactTracker(this);

@@ -185,7 +185,7 @@ public sealed class Lifecycle
 
     private bool Rethrow => _rt.RethrowComponentExceptions;
 
-    private static void Report(Component c, string hook, Exception e)
+    internal static void Report(Component c, string hook, Exception e)
         => Log.Error($"{c.GetType().Name}.{hook} on '{c.GameObject?.Name}' failed: {e}");
 
     /// <summary>Calls a hook and turns an exception into a log line, so one faulty component never stops the frame.</summary>

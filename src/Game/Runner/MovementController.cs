@@ -100,7 +100,9 @@ public sealed partial class MovementController : Component
     public string trigger = "empty";
     public bool recorded;
 
-    private readonly Random _random = new();
+    // Seeded: the same steering gives the same run in every process; the player's own steering is what varies.
+    private readonly Random _random = new(RandomSeed);
+    private const int RandomSeed = 20240;
 
     public override void Awake()
     {
