@@ -71,7 +71,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTargetFPS(_runtime.Time.TargetFrameRate);
         AudioDevice.Start(_runtime.Content);
         _meshes = new MeshLibrary(_runtime.Content);
-        _scene = new SceneRenderer(_meshes);
+        _scene = new SceneRenderer(_runtime, _meshes);
         _post = new PostEffects();
         _uiTextures = new UiTextures(_runtime.Content);
         Overlays.Add(new WorldTextRenderer(_uiTextures).Draw);

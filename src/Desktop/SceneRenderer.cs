@@ -19,14 +19,16 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
 
+    private readonly Velk.Engine.Runtime.EngineRuntime _runtime;
     private readonly MeshLibrary _meshes;
     private readonly ParticleRenderer _particles;
     private readonly Shader _lit;
     private readonly int _locUv, _locLightDir, _locLightColor, _locAmbient, _locGlow, _locBendPivot, _locBendSize, _locBendBias;
     private Raylib_cs.Material _material;
 
-    public SceneRenderer(MeshLibrary meshes)
+    public SceneRenderer(Velk.Engine.Runtime.EngineRuntime runtime, MeshLibrary meshes)
     {
+        _runtime = runtime;
         _meshes = meshes;
         _particles = new ParticleRenderer();
         _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
@@ -47,25 +49,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         (byte)Math.Clamp(c.R * 255f, 0f, 255f), (byte)Math.Clamp(c.G * 255f, 0f, 255f),
         (byte)Math.Clamp(c.B * 255f, 0f, 255f), (byte)Math.Clamp(c.A * 255f, 0f, 255f));
 
+    /// <summary>Meshes drawn in the last frame, over every camera.</summary>
+    public int DrawCalls { get; private set; }
+
     /// <summary>Draws all cameras into the current target of size width x height.</summary>
     public void Draw(int width, int height)
     {
-        var cameras = EngineCamera.AllEnabled;
+        var lists = _runtime.Rendering;
+        var cameras = lists.CamerasByDepth;
+        DrawCalls = 0;
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         if (cameras.Count == 0) return;
-        SetLight();
+        SetLight(lists.Lights.Count > 0 ? lists.Lights[0] : null);
         SetBend();
-        var renderers = EngineObject.FindObjectsOfType<MeshRenderer>()
-            .Where(r => r.IsActiveAndEnabled)
-            .OrderBy(r => r.sharedMaterial?.renderQueue ?? EngineMaterial.GeometryQueue) // stable: scene order within a queue
-            .ToArray();
-        foreach (var cam in cameras) DrawCamera(cam, renderers, width, height);
+        var renderers = lists.RenderersInDrawOrder();
+        for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], renderers, width, height);
         Rlgl.Viewport(0, 0, width, height);
     }
 
-    private void SetLight()
+    private void SetLight(EngineLight? light)
     {
-        var light = EngineObject.FindObjectOfType<EngineLight>();
         Vector3 dir = light != null ? light.Transform.Forward : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
         var c = light?.color ?? Velk.Engine.Color.White;
         float intensity = light?.intensity ?? 1f;
@@ -83,7 +86,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_lit, _locBendBias, bend?.Bias ?? Vector3.Zero, ShaderUniformDataType.Vec3);
     }
 
-    private void DrawCamera(EngineCamera cam, MeshRenderer[] renderers, int width, int height)
+    private void DrawCamera(EngineCamera cam, IReadOnlyList<MeshRenderer> renderers, int width, int height)
     {
         // Viewports count from the bottom-left, as GL does inside a render target.
         var r = cam.rect;
@@ -106,8 +109,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
 
         Rlgl.DisableBackfaceCulling(); // the z mirror flips triangle winding
-        foreach (var mr in renderers)
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var mr = renderers[i];
             if (!cam.cullingMask.Contains(mr.GameObject.Layer)) continue;
             bool transparent = (mr.sharedMaterial?.renderQueue ?? 0) >= EngineMaterial.TransparentQueue;
             if (transparent) Rlgl.DisableDepthMask();
@@ -136,19 +140,29 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawRenderer(MeshRenderer r)
     {
-        var m = r.sharedMaterial ?? new EngineMaterial();
+        var m = r.sharedMaterial ?? DefaultMaterial;
         var tex = _meshes.Texture(m.texture);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetShaderValue(_lit, _locUv, new Vector4(m.textureScale.X, m.textureScale.Y, m.textureOffset.X, m.textureOffset.Y), ShaderUniformDataType.Vec4);
-        var glow = m.colors.FirstOrDefault(c => c.name == EngineMaterial.GlowColor)?.value ?? Velk.Engine.Color.Clear;
+        var glow = GlowOf(m);
         Raylib.SetShaderValue(_lit, _locGlow, glow.ToVector4(), ShaderUniformDataType.Vec4);
         Matrix4x4 world = r.Transform.LocalToWorldMatrix;
         foreach (var part in _meshes.PartsOf(r))
         {
             var model = MirrorZ * part.Offset * world * MirrorZ;
             Raylib.DrawMesh(part.Mesh, _material, Matrix4x4.Transpose(model));
+            DrawCalls++;
         }
+    }
+
+    private static readonly EngineMaterial DefaultMaterial = new();
+
+    private static Velk.Engine.Color GlowOf(EngineMaterial m)
+    {
+        foreach (var c in m.colors)
+            if (c.name == EngineMaterial.GlowColor) return c.value;
+        return Velk.Engine.Color.Clear;
     }
 
     public void Dispose()

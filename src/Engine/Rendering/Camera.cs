@@ -20,7 +20,6 @@ public struct ViewportRect
 /// </summary>
 public sealed class Camera : Component
 {
-    private static readonly List<Camera> EnabledCameras = new();
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
@@ -33,10 +32,14 @@ public sealed class Camera : Component
     public ViewportRect rect = ViewportRect.Full;
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
-    public static Camera? Main => EnabledCameras.FirstOrDefault(c => c.CompareTag("MainCamera")) ?? EnabledCameras.FirstOrDefault();
+    public static Camera? Main => Runtime.EngineRuntime.CurrentOrNull?.Rendering.MainCamera;
     public static Camera? main => Main;
 
-    public static IReadOnlyList<Camera> AllEnabled => EnabledCameras.OrderBy(c => c.depth).ToArray();
+    /// <summary>The enabled cameras, lowest depth first (ties in the order they were enabled).</summary>
+    public static IReadOnlyList<Camera> AllEnabled => Runtime.EngineRuntime.CurrentOrNull?.Rendering.CamerasByDepth ?? Array.Empty<Camera>();
+
+    /// <summary>When this camera was enabled, among the cameras of its runtime: breaks ties of depth.</summary>
+    internal long EnableNumber;
 
     /// <summary>The camera's rectangle in pixels of the game area: x, y from the bottom-left, width, height.</summary>
     public Vector4 PixelRect => new(rect.x * Screen.Width, rect.y * Screen.Height,
@@ -44,8 +47,8 @@ public sealed class Camera : Component
 
     public float Aspect { get { var r = PixelRect; return r.Z / r.W; } }
 
-    public override void OnEnable() => EnabledCameras.Add(this);
-    public override void OnDisable() => EnabledCameras.Remove(this);
+    public override void OnEnable() => Runtime.EngineRuntime.Current.Rendering.Add(this);
+    public override void OnDisable() => Runtime.EngineRuntime.CurrentOrNull?.Rendering.Remove(this);
 
     // ---- projections ----------------------------------------------------------------------------------
 
@@ -91,7 +94,4 @@ public sealed class Camera : Component
         var dir = Vector3.Normalize(near - Transform.Position);
         return (near, dir);
     }
-
-    [Runtime.ResetOnRuntimeStart]
-    private static void ResetStatics() => EnabledCameras.Clear();
 }

@@ -1,9 +1,12 @@
 namespace Velk.Engine.Rendering;
 
-/// <summary>A directional light along its object's forward; the host shades with the first one.</summary>
+/// <summary>A directional light along its object's forward; the host shades with the first one enabled.</summary>
 public sealed class Light : Component
 {
     public Color color = Color.White;
     public float intensity = 1f;
     public float ambient = 0.35f;
+
+    public override void OnEnable() => Runtime.EngineRuntime.Current.Rendering.Add(this);
+    public override void OnDisable() => Runtime.EngineRuntime.CurrentOrNull?.Rendering.Remove(this);
 }

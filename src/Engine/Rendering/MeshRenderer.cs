@@ -17,6 +17,9 @@ public sealed class MeshRenderer : Component
 
     private bool _ownsMaterial;
 
+    public override void OnEnable() => Runtime.EngineRuntime.Current.Rendering.Add(this);
+    public override void OnDisable() => Runtime.EngineRuntime.CurrentOrNull?.Rendering.Remove(this);
+
     /// <summary>
     /// This renderer's own material: the first read makes a private copy of the shared one, so changing it affects
     /// only this renderer. Assigning one makes it this renderer's material as is

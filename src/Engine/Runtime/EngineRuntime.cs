@@ -65,6 +65,7 @@ public sealed class EngineRuntime : IDisposable
             Lifecycle = new Lifecycle(this);
             Coroutines = new CoroutineScheduler(this);
             Invokes = new InvokeScheduler(this);
+            Rendering = new Rendering.RenderLists();
             Layers.Load(Content);
             Assets.ClearCache();
             Scenes = new SceneRegistry(this, options.BuildScenes, options.SceneFiles);
@@ -91,6 +92,8 @@ public sealed class EngineRuntime : IDisposable
     public CoroutineScheduler Coroutines { get; }
     public InvokeScheduler Invokes { get; }
     public SceneRegistry Scenes { get; }
+    /// <summary>The enabled renderers, cameras and lights the host draws.</summary>
+    public Rendering.RenderLists Rendering { get; }
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
     public bool RethrowComponentExceptions { get; }
