@@ -6,19 +6,32 @@ namespace Velk.Engine.Animations;
 public sealed class AnimationSystem : IEngineSystem
 {
     private readonly List<Component> _players = new();
+    // Stepped from a copy, as a step may enable or disable players; the copy is made again only after such a change.
+    private Component[] _stepping = Array.Empty<Component>();
+    private bool _steppingStale;
 
     public int Order => 10;
 
     internal void Add(Component c)
     {
-        if (!_players.Contains(c)) _players.Add(c);
+        if (_players.Contains(c)) return;
+        _players.Add(c);
+        _steppingStale = true;
     }
 
-    internal void Remove(Component c) => _players.Remove(c);
+    internal void Remove(Component c)
+    {
+        if (_players.Remove(c)) _steppingStale = true;
+    }
 
     public void Update(float dt, float unscaledDt)
     {
-        foreach (var c in _players.ToArray())
+        if (_steppingStale)
+        {
+            _stepping = _players.ToArray();
+            _steppingStale = false;
+        }
+        foreach (var c in _stepping)
         {
             if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
             try
@@ -36,5 +49,8 @@ public sealed class AnimationSystem : IEngineSystem
         }
     }
 
-    public void SceneUnloaded(Scene scene) => _players.RemoveAll(c => c.IsDestroyed);
+    public void SceneUnloaded(Scene scene)
+    {
+        if (_players.RemoveAll(c => c.IsDestroyed) > 0) _steppingStale = true;
+    }
 }

@@ -14,6 +14,7 @@ public sealed class TweenSystem : IEngineSystem
     private readonly List<(RunningTween tween, int frame)> _completions = new();
     // The tweens of this frame: callbacks may start and stop tweens while they run. Kept to spare a copy each frame.
     private readonly List<RunningTween> _stepping = new();
+    private readonly List<RunningTween> _due = new();
 
     /// <summary>Shakes draw from one seeded source so a run repeats exactly.</summary>
     internal Random Random { get; } = new(7);
@@ -44,9 +45,16 @@ public sealed class TweenSystem : IEngineSystem
     {
         if (_completions.Count == 0) return;
         int now = Frame;
-        var due = _completions.Where(c => c.frame < now).ToList();
-        _completions.RemoveAll(c => c.frame < now);
-        foreach (var (tween, _) in due)
+        // The due ones leave the queue before any callback runs; callbacks may queue more for a later frame.
+        _due.Clear();
+        int kept = 0;
+        for (int i = 0; i < _completions.Count; i++)
+        {
+            if (_completions[i].frame < now) _due.Add(_completions[i].tween);
+            else _completions[kept++] = _completions[i];
+        }
+        _completions.RemoveRange(kept, _completions.Count - kept);
+        foreach (var tween in _due)
         {
             var o = tween.Options;
             CallNow(tween, o.OnComplete, o.OnCompleteTarget, o.OnCompleteParams);
