@@ -125,9 +125,10 @@ public sealed partial class MovementController
     {
         if (namePosPlane != null)
         {
-            if (GlobalValues.gameStarted && !namePosPlane.ActiveSelf) namePosPlane.SetActive(true);
-            if (!GlobalValues.gameStarted && namePosPlane.ActiveSelf) namePosPlane.SetActive(false);
-            if (isLevelComplete) namePosPlane.SetActive(false);
+            // Shown while the game runs, hidden once the level is complete; switched only when that changes, not
+            // on and off again in every frame after the finish.
+            bool shown = GlobalValues.gameStarted && !isLevelComplete;
+            if (namePosPlane.ActiveSelf != shown) namePosPlane.SetActive(shown);
         }
         if (addForceFlag) playerRig?.AddForce(new Vector3(0f, -500f, 0f), ForceMode.Acceleration);
         KeyboardTurn();
