@@ -70,6 +70,9 @@ public sealed class PhysicsWorld : IEngineSystem
 
     public int BodyCount => _rigidLinks.Count + _proxyLinks.Count;
 
+    /// <summary>Stopwatch ticks spent in physics steps so far: what the benchmarks split a frame's cost by.</summary>
+    public long SteppingTicks { get; private set; }
+
     internal Collider? ColliderOf(RigidBodyShape shape) => _byShape.TryGetValue(shape.ShapeId, out var c) ? c : null;
     internal Collider? ColliderOf(ulong shapeId) => _byShape.TryGetValue(shapeId, out var c) ? c : null;
 
@@ -110,6 +113,8 @@ public sealed class PhysicsWorld : IEngineSystem
         foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>()) MarkDirty(c);
         foreach (var j in _joints) j.Invalidate();
     }
+
+    private static readonly Comparison<BodyLink> ByDepth = (a, b) => Depth(a.Transform).CompareTo(Depth(b.Transform));
 
     private static int Depth(Transform t)
     {
@@ -257,6 +262,13 @@ public sealed class PhysicsWorld : IEngineSystem
     public void FixedStep(float dt)
     {
         if (!(dt > 0f)) return;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { Step(dt); }
+        finally { SteppingTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started; }
+    }
+
+    private void Step(float dt)
+    {
         _lastDt = dt;
         SyncBeforeQuery();
         foreach (var j in _joints) j.Sync(this);
@@ -330,10 +342,10 @@ public sealed class PhysicsWorld : IEngineSystem
         }
         _movedByCode.Clear();
         // Every collider of a moved object reads in, also a second lone collider on the same object.
-        foreach (var link in _readInOrder.ToArray())
-            foreach (var c in link.Transform.GameObject.GetComponents<Collider>())
-                if (c.Link is { Rigidbody: null } own && _toReadIn.Add(own)) _readInOrder.Add(own);
-        _readInOrder.Sort((a, b) => Depth(a.Transform).CompareTo(Depth(b.Transform)));
+        for (int i = 0, found = _readInOrder.Count; i < found; i++)
+            foreach (var c in _readInOrder[i].Transform.GameObject.Components)
+                if (c is Collider { IsDestroyed: false, Link: { Rigidbody: null } own } && _toReadIn.Add(own)) _readInOrder.Add(own);
+        _readInOrder.Sort(ByDepth);
     }
 
     private static void Collect(Transform t, List<Transform> into)
