@@ -12,6 +12,7 @@ public class BuildListTests
         {
             Content = new ContentStore(TestHosts.FixtureContent),
             BuildScenes = new[] { "A", "B", "Second", "Lifecycle" },
+            FailOnFault = true,
         });
         Assert.Equal(4, SceneManager.SceneCountInBuildSettings);
         Assert.Equal(2, host.LoadScene("Second").BuildIndex);

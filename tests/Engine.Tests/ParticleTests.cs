@@ -127,7 +127,7 @@ public class ParticleTests
     [InlineData("BlastParticles")]
     public void The_game_particle_templates_build_and_emit(string template)
     {
-        using var host = new Runtime.HeadlessHost(new Runtime.RuntimeOptions { RethrowComponentExceptions = true });
+        using var host = new Runtime.HeadlessHost(new Runtime.RuntimeOptions { FailOnFault = true });
         var go = Scenes.Templates.Instantiate(template)!;
         var ps = go.GetComponentInChildren<ParticleSystem>()!;
         ps.Play();
@@ -146,7 +146,7 @@ public class DemoSceneTests
     [InlineData("DemoFX_Particles")]
     public void The_effects_demo_scenes_load_and_run_silently(string scene)
     {
-        using var host = new Runtime.HeadlessHost(new Runtime.RuntimeOptions { RethrowComponentExceptions = true });
+        using var host = new Runtime.HeadlessHost(new Runtime.RuntimeOptions { FailOnFault = true });
         Log.ClearRecent();
         host.LoadScene(scene);
         host.Step(60, 1f / 60f);

@@ -38,7 +38,7 @@ public class SceneDataTests
             Log.LineWritten += OnLine;
             try
             {
-                using var host = new HeadlessHost(new RuntimeOptions { Content = content });
+                using var host = new HeadlessHost(new RuntimeOptions { Content = content, FailOnFault = true });
                 host.LoadScene(name);
                 host.Step(3);
             }
@@ -48,7 +48,7 @@ public class SceneDataTests
         }
         Assert.Empty(failures);
 
-        using var check = new HeadlessHost(new RuntimeOptions { Content = content });
+        using var check = new HeadlessHost(new RuntimeOptions { Content = content, FailOnFault = true });
         foreach (var built in check.Runtime.Scenes.Build.Scenes)
             Assert.True(check.Runtime.Scenes.SceneFileExists(built), $"the build list names '{built}', which has no scene file");
     }
@@ -103,7 +103,7 @@ public class SceneDataTests
         try
         {
             File.WriteAllText(Path.Combine(root, "build.json"), text);
-            var e = Assert.Throws<SceneDataException>(() => new HeadlessHost(new RuntimeOptions { Content = new ContentStore(root) }));
+            var e = Assert.Throws<SceneDataException>(() => new HeadlessHost(new RuntimeOptions { Content = new ContentStore(root), FailOnFault = true }));
             Assert.StartsWith("build.json:", e.Message);
         }
         finally { Directory.Delete(root, recursive: true); }

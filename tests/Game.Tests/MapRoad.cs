@@ -33,7 +33,7 @@ public sealed class MapRoad : IDisposable
             Device = Device,
             BuildScenes = NonLevelScenes.Concat(levelNames).ToArray(),
             SceneFiles = levelNames.ToDictionary(n => n, _ => StandIn),
-            RethrowComponentExceptions = true,
+            FailOnFault = true,
         });
     }
 

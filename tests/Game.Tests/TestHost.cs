@@ -24,7 +24,7 @@ public static class TestHost
             Content = ContentStore.Locate(),
             Preferences = prefs ?? new MemoryPreferenceStore(),
             BuildScenes = build,
-            RethrowComponentExceptions = true,
+            FailOnFault = true,
         });
 
     /// <summary>The frame scene loaded as level k of a pass of n levels, one frame stepped so that everything started.</summary>

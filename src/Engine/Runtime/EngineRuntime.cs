@@ -18,8 +18,11 @@ public sealed class RuntimeOptions
     public string? DataFolder { get; init; }
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
-    /// <summary>Tests set this so that a failing component fails the test rather than only logging.</summary>
-    public bool RethrowComponentExceptions { get; init; }
+    /// <summary>
+    /// Every test host sets this: the first fault of game code that the engine meets is thrown on as a
+    /// <see cref="GameCodeFault"/> and fails the test, where the game only logs it and goes on (see <see cref="Faults"/>).
+    /// </summary>
+    public bool FailOnFault { get; init; }
     /// <summary>Replaces the counted build list of <c>content/build.json</c> (tests number scenes without editing it).</summary>
     public IReadOnlyList<string>? BuildScenes { get; init; }
     /// <summary>
@@ -60,7 +63,7 @@ public sealed class EngineRuntime : IDisposable
             Device = options.Device ?? new LocalDeviceServices(Preferences);
             ScreenWidth = options.ScreenWidth;
             ScreenHeight = options.ScreenHeight;
-            RethrowComponentExceptions = options.RethrowComponentExceptions;
+            FailOnFault = options.FailOnFault;
             Time = new TimeState();
             Lifecycle = new Lifecycle(this);
             Coroutines = new CoroutineScheduler(this);
@@ -93,7 +96,7 @@ public sealed class EngineRuntime : IDisposable
     public SceneRegistry Scenes { get; }
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
-    public bool RethrowComponentExceptions { get; }
+    public bool FailOnFault { get; }
     public bool QuitRequested { get; private set; }
     public IReadOnlyList<IEngineSystem> Systems => _systems;
 
@@ -186,19 +189,14 @@ public sealed class EngineRuntime : IDisposable
     }
 
     /// <summary>
-    /// Steps every system at one point of the frame. A system that throws is logged and the frame goes on, so one
-    /// faulty facility never stops the game; tests that ask for it get the exception.
+    /// Steps every system at one point of the frame under the fault rule: one faulty facility never stops the game.
     /// </summary>
     internal void RunSystems<TState>(string point, TState state, Action<IEngineSystem, TState> call)
     {
         foreach (var s in _systemsInOrder)
         {
             try { call(s, state); }
-            catch (Exception e)
-            {
-                Log.Error($"{s.GetType().Name}.{point} failed: {e}");
-                if (RethrowComponentExceptions) throw;
-            }
+            catch (Exception e) { Faults.Report(this, $"{s.GetType().Name}.{point}", e); }
         }
     }
 

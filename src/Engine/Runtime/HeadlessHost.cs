@@ -24,7 +24,7 @@ public sealed class HeadlessHost : IDisposable
             DataFolder = dataFolder,
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
-            RethrowComponentExceptions = options.RethrowComponentExceptions,
+            FailOnFault = options.FailOnFault,
             BuildScenes = options.BuildScenes,
             SceneFiles = options.SceneFiles,
         });

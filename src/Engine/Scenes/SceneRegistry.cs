@@ -226,8 +226,9 @@ public sealed class SceneRegistry
         if (mode == LoadSceneMode.Single || !ActiveScene.IsValid) ActiveScene = scene;
         _rt.ActivateBuilt(built);
         Log.Debug($"Loaded scene '{name}' ({built.Count} objects)");
-        try { SceneLoaded?.Invoke(scene, mode); }
-        catch (Exception e) { Log.Error($"A scene-loaded handler failed: {e}"); }
+        if (SceneLoaded is { } loaded)
+            foreach (var handler in loaded.GetInvocationList())
+                Faults.Guard(_rt, $"scene-loaded handler {Faults.Describe(handler)}", () => ((Action<Scene, LoadSceneMode>)handler)(scene, mode));
         return scene;
     }
 
@@ -239,8 +240,9 @@ public sealed class SceneRegistry
             _roots.Remove(s.Handle);
             _loaded.Remove(s);
             _rt.RunSystems(nameof(IEngineSystem.SceneUnloaded), s, static (sys, scene) => sys.SceneUnloaded(scene));
-            try { SceneUnloaded?.Invoke(s); }
-            catch (Exception e) { Log.Error($"A scene-unloaded handler failed: {e}"); }
+            if (SceneUnloaded is { } unloaded)
+                foreach (var handler in unloaded.GetInvocationList())
+                    Faults.Guard(_rt, $"scene-unloaded handler {Faults.Describe(handler)}", () => ((Action<Scene>)handler)(s));
         }
         ActiveScene = Scene.None;
     }

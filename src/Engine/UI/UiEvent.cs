@@ -37,18 +37,11 @@ public class UiEvent
     public void Invoke()
     {
         foreach (var c in calls.ToArray()) c.Invoke(null);
-        foreach (var l in _listeners.ToArray()) Guarded(l);
+        foreach (var l in _listeners.ToArray()) Guarded(l, l);
     }
 
-    internal static void Guarded(Action a)
-    {
-        try { a(); }
-        catch (Exception e)
-        {
-            Log.Error($"A widget listener failed: {e}");
-            if (Runtime.EngineRuntime.CurrentOrNull?.RethrowComponentExceptions == true) throw;
-        }
-    }
+    internal static void Guarded(Delegate listener, Action call)
+        => Runtime.Faults.Guard(Runtime.EngineRuntime.CurrentOrNull, $"widget listener {Runtime.Faults.Describe(listener)}", call);
 }
 
 /// <summary>A widget event with a value (a toggle's state, a slider's value); stored calls without an argument get the value.</summary>
@@ -64,7 +57,7 @@ public class UiEvent<T>
     public void Invoke(T value)
     {
         foreach (var c in calls.ToArray()) c.Invoke(value);
-        foreach (var l in _listeners.ToArray()) UiEvent.Guarded(() => l(value));
+        foreach (var l in _listeners.ToArray()) UiEvent.Guarded(l, () => l(value));
     }
 }
 
