@@ -7,7 +7,7 @@ namespace Velk.Engine.Animations;
 /// other. Each state is named after its clip. The animation system steps it after every Update (scaled time).
 /// A name that no state carries is a log line; the call does nothing.
 /// </summary>
-public sealed class Animation : Component, IEnumerable<AnimationState>
+public sealed class Animation : Component, IEnumerable<AnimationState>, Scenes.IBoundByName
 {
     /// <summary>The clips of this object's states (level data names them: <c>"clips": ["RIDING", "LEFT"]</c>).</summary>
     public AnimationClip[] clips = Array.Empty<AnimationClip>();
@@ -126,6 +126,13 @@ public sealed class Animation : Component, IEnumerable<AnimationState>
 
     public IEnumerator<AnimationState> GetEnumerator() => Player.States.ToList().GetEnumerator();
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    public void FindMissingNames(List<string> missing)
+    {
+        for (int i = 0; i < clips.Length; i++)
+            if (clips[i] != null) ClipNames.FindMissing(GameObject, clips[i], $"field 'clips'[{i}]", missing);
+        if (clip != null && !clips.Contains(clip)) ClipNames.FindMissing(GameObject, clip, "field 'clip'", missing);
+    }
 
     private bool Missing(string name)
     {

@@ -82,8 +82,11 @@ public sealed class AnimatorController
         var states = new List<AnimatorStateDefinition>();
         foreach (var s in root.GetProperty("states").EnumerateArray())
         {
-            AnimationClip? clip = s.TryGetProperty("clip", out var c) && c.GetString() is { Length: > 0 } clipName ? Assets.Load<AnimationClip>(clipName) : null;
-            states.Add(new AnimatorStateDefinition(s.GetProperty("name").GetString()!, clip,
+            string stateName = s.GetProperty("name").GetString()!;
+            AnimationClip? clip = null;
+            if (s.TryGetProperty("clip", out var c) && c.GetString() is { Length: > 0 } clipName)
+                clip = Assets.Load<AnimationClip>(clipName) ?? throw new FormatException($"state '{stateName}' names the clip '{clipName}', which cannot be loaded");
+            states.Add(new AnimatorStateDefinition(stateName, clip,
                 s.TryGetProperty("speed", out var sp) ? sp.GetSingle() : 1f,
                 s.TryGetProperty("wrapMode", out var w) ? Enum.Parse<WrapMode>(w.GetString()!) : WrapMode.Default));
         }

@@ -13,7 +13,7 @@ public sealed class AudioSystem : IEngineSystem
     public AudioSystem()
     {
         Backend = _hostBackend ?? new NullAudioBackend(EngineRuntime.CurrentOrNull?.Content);
-        Assets.RegisterLoader<AudioClip>(LoadClip);
+        Assets.RegisterLoader<AudioClip>(LoadClip, mayBeMissing: true);
     }
 
     public IAudioBackend Backend { get; }
@@ -38,7 +38,7 @@ public sealed class AudioSystem : IEngineSystem
     }
 
     [ResetOnRuntimeStart]
-    private static void RegisterLoader() => Assets.RegisterLoader<AudioClip>(p => Current.LoadClip(p));
+    private static void RegisterLoader() => Assets.RegisterLoader<AudioClip>(p => Current.LoadClip(p), mayBeMissing: true);
 
     public void Update(float dt, float unscaledDt) => Backend.Update(unscaledDt);
 }

@@ -22,6 +22,7 @@ public static class MaterialLibrary
             var m = new Material();
             foreach (var p in doc.RootElement.EnumerateObject())
                 if (p.Name != "comment") FieldBinder.Set(m, p.Name, p.Value, NoReferences.Instance, path);
+            FieldBinder.ThrowOnMissingNames(m, path);
             if (m.name.Length == 0) m.name = Path.GetFileNameWithoutExtension(path);
             m.IsShared = true;
             return m;

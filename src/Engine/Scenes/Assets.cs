@@ -7,11 +7,26 @@ namespace Velk.Engine;
 public static class Assets
 {
     private static readonly Dictionary<Type, Func<string, object?>> Loaders = new();
+    private static readonly HashSet<Type> MayBeMissingTypes = new();
     private static readonly Dictionary<(Type, string), object?> Cache = new();
 
-    public static void RegisterLoader<T>(Func<string, T?> loader) where T : class
+    /// <summary>
+    /// A missing asset named by level data fails the load as a data error, unless <paramref name="mayBeMissing"/>:
+    /// then the loader's log line and its stand-in (a silent sound) are all there is.
+    /// </summary>
+    public static void RegisterLoader<T>(Func<string, T?> loader, bool mayBeMissing = false) where T : class
     {
-        lock (Loaders) Loaders[typeof(T)] = p => loader(p);
+        lock (Loaders)
+        {
+            Loaders[typeof(T)] = p => loader(p);
+            if (mayBeMissing) MayBeMissingTypes.Add(typeof(T));
+            else MayBeMissingTypes.Remove(typeof(T));
+        }
+    }
+
+    public static bool MayBeMissing(Type t)
+    {
+        lock (Loaders) return MayBeMissingTypes.Contains(t);
     }
 
     public static bool HasLoader(Type t)

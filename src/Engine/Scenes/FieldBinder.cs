@@ -98,7 +98,12 @@ public static class FieldBinder
 
         // An asset is named by its content path; plain data types that also have a loader (materials) may be
         // written inline instead.
-        if (Assets.HasLoader(t) && v.ValueKind == JsonValueKind.String) return Assets.Load(t, v.GetString()!);
+        if (Assets.HasLoader(t) && v.ValueKind == JsonValueKind.String)
+        {
+            var asset = Assets.Load(t, v.GetString()!);
+            if (asset == null && !Assets.MayBeMissing(t)) throw new SceneDataException($"{context}: no {t.Name} '{v.GetString()}'");
+            return asset;
+        }
         if (Assets.HasLoader(t) && v.ValueKind != JsonValueKind.Object) throw Wrong(context, t, v);
 
         if (t.IsArray)
@@ -125,9 +130,18 @@ public static class FieldBinder
             var o = Activator.CreateInstance(t)
                 ?? throw new SceneDataException($"{context}: cannot create a {t.Name}");
             foreach (var p in v.EnumerateObject()) Set(o, p.Name, p.Value, scope, context);
+            // Field values are set once every object of the scene exists, so what this names can be looked up now.
+            if (o is IBoundByName named) ThrowOnMissingNames(named, context);
             return o;
         }
         throw Wrong(context, t, v);
+    }
+
+    internal static void ThrowOnMissingNames(IBoundByName named, string context)
+    {
+        var missing = new List<string>();
+        named.FindMissingNames(missing);
+        if (missing.Count > 0) throw new SceneDataException($"{context}: {string.Join("; ", missing)}");
     }
 
     private static SceneDataException Wrong(string context, Type t, JsonElement v)

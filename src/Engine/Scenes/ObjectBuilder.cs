@@ -31,6 +31,8 @@ internal sealed class ObjectBuilder
     private readonly string _file;
     private readonly List<GameObject> _built = new();
     private readonly List<Action> _deferred = new();
+    // Components whose level data names things by text, with where they were written, checked once all is built.
+    private readonly List<(IBoundByName component, string context)> _named = new();
     private bool _templateMode;
 
     public ObjectBuilder(EngineRuntime rt, string file) { _rt = rt; _file = file; }
@@ -76,6 +78,7 @@ internal sealed class ObjectBuilder
             }
         }
         ApplyDeferred();
+        CheckNames();
         foreach (var go in _built)
         {
             go.Scene = scene;
@@ -90,7 +93,14 @@ internal sealed class ObjectBuilder
         var scope = new RootScope();
         var go = BuildObject(def, null, scope, _file, name, null, scope);
         ApplyDeferred();
+        CheckNames();
         return go;
+    }
+
+    private void CheckNames()
+    {
+        foreach (var (component, context) in _named) FieldBinder.ThrowOnMissingNames(component, context);
+        _named.Clear();
     }
 
     private void ApplyDeferred()
@@ -203,6 +213,7 @@ internal sealed class ObjectBuilder
                     go.AttachComponent(target, runLifecycle: false);
                 }
                 string cctx = $"{ctx}: component '{type.Name}'";
+                if (target is IBoundByName named && !_named.Exists(n => ReferenceEquals(n.component, named))) _named.Add((named, cctx));
                 var captured = cdef;
                 _deferred.Add(() =>
                 {

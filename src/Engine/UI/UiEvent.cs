@@ -5,11 +5,19 @@ namespace Velk.Engine.UI;
 /// with an optional argument (a number or text, converted to the method's parameter type).
 /// <code>"onClick": { "calls": [ { "target": {"ref": "Canvas/Menu"}, "method": "OpenShop", "argument": "2" } ] }</code>
 /// </summary>
-public sealed class PersistentCall
+public sealed class PersistentCall : Scenes.IBoundByName
 {
     public GameObject? target;
     public string method = "";
     public string? argument;
+
+    public void FindMissingNames(List<string> missing)
+    {
+        if (target is null) missing.Add("a call needs a \"target\" object");
+        else if (method.Length == 0) missing.Add("a call needs a \"method\" name");
+        else if (!MethodCalls.HasReceiver(target, method))
+            missing.Add($"field 'method': no component of '{target.Transform.Path}' has a method '{method}' taking at most one argument");
+    }
 
     internal void Invoke(object? dynamicArgument)
     {
