@@ -80,7 +80,7 @@ public class SceneDataTests
         try
         {
             File.WriteAllText(Path.Combine(root, "build.json"), text);
-            var e = Assert.Throws<SceneDataException>(() => new HeadlessHost(new RuntimeOptions { Content = new ContentStore(root), FailOnFault = true }));
+            var e = Assert.Throws<SceneDataException>(() => new HeadlessHost(TestHosts.Fixtures() with { Content = new ContentStore(root) }));
             Assert.StartsWith("build.json:", e.Message);
         }
         finally { Directory.Delete(root, recursive: true); }

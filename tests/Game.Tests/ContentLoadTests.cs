@@ -5,6 +5,7 @@ using Xunit;
 namespace Velk.Game.Tests;
 
 /// <summary>Every scene the game ships, in the build list or not, loads as the game would load it and runs clean.</summary>
+[Collection(GameStatics.Name)]
 public class ContentLoadTests
 {
     public static TheoryData<string> Scenes()

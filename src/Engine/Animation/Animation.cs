@@ -39,11 +39,11 @@ public sealed class Animation : Component, IEnumerable<AnimationState>, Scenes.I
 
     public override void OnEnable()
     {
-        Runtime.EngineRuntime.Current.GetSystem<AnimationSystem>().Add(this);
+        RuntimeOrCurrent.GetSystem<AnimationSystem>().Add(this);
         if (playAutomatically && clip != null && !Player.AnyPlaying) Play();
     }
 
-    public override void OnDisable() => Runtime.EngineRuntime.CurrentOrNull?.FindSystem<AnimationSystem>()?.Remove(this);
+    public override void OnDisable() => OwnRuntime?.FindSystem<AnimationSystem>()?.Remove(this);
 
     /// <summary>True while any state plays.</summary>
     public bool isPlaying => Player.AnyPlaying;

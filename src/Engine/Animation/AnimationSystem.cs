@@ -29,7 +29,7 @@ public sealed class AnimationSystem : IEngineSystem
                     case Animator m: m.Step(dt); break;
                 }
             }
-            catch (Exception e) { Faults.Report(EngineRuntime.CurrentOrNull, Faults.Where(c, "Step (animation)"), e); }
+            catch (Exception e) { Faults.Report(c.OwnRuntime, Faults.Where(c, "Step (animation)"), e); }
         }
     }
 

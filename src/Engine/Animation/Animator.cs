@@ -35,8 +35,8 @@ public sealed class Animator : Component, Scenes.IBoundByName
 
     public override void Awake() => Build();
 
-    public override void OnEnable() => Runtime.EngineRuntime.Current.GetSystem<AnimationSystem>().Add(this);
-    public override void OnDisable() => Runtime.EngineRuntime.CurrentOrNull?.FindSystem<AnimationSystem>()?.Remove(this);
+    public override void OnEnable() => RuntimeOrCurrent.GetSystem<AnimationSystem>().Add(this);
+    public override void OnDisable() => OwnRuntime?.FindSystem<AnimationSystem>()?.Remove(this);
 
     public void FindMissingNames(List<string> missing)
     {

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Velk.Engine.Runtime;
 
 namespace Velk.Engine.Animations;
 
@@ -51,13 +50,9 @@ public sealed class AnimatorController
 
     public override string ToString() => $"AnimatorController({name})";
 
-    [ResetOnRuntimeStart]
-    private static void RegisterLoader() => Assets.RegisterLoader<AnimatorController>(Load);
-
     /// <summary>The controller of that name (or content path); null with a log line when missing or unreadable.</summary>
-    public static AnimatorController? Load(string nameOrPath)
+    public static AnimatorController? Load(ContentStore content, string nameOrPath)
     {
-        var content = EngineRuntime.Current.Content;
         string path = nameOrPath.EndsWith(".json", StringComparison.Ordinal) ? nameOrPath : $"animators/{nameOrPath}.json";
         if (!content.Exists(path)) { Log.Error($"Animator controller '{nameOrPath}' not found at content/{path}"); return null; }
         try

@@ -19,7 +19,7 @@ public sealed class MeshRenderer : Component, Scenes.IBoundByName
 
     public void FindMissingNames(List<string> missing)
     {
-        if (mesh == PrimitiveMesh.Model && !Runtime.EngineRuntime.Current.Content.Exists(model))
+        if (mesh == PrimitiveMesh.Model && !RuntimeOrCurrent.Content.Exists(model))
             missing.Add($"field 'model': no model file at content/{model}");
     }
 

@@ -187,7 +187,7 @@ public sealed class Lifecycle
     internal static void Safe(Component c, string hook, Action call)
     {
         try { call(); }
-        catch (Exception e) { Faults.Report(EngineRuntime.CurrentOrNull, Faults.Where(c, hook), e); }
+        catch (Exception e) { Faults.Report(c.OwnRuntime ?? EngineRuntime.CurrentOrNull, Faults.Where(c, hook), e); }
     }
 
     internal void Clear()

@@ -40,7 +40,7 @@ public static class MethodCalls
         var m = Find(target.GetType(), name);
         if (m == null)
         {
-            Faults.Report(EngineRuntime.CurrentOrNull, Where(target, name), $"{target.GetType().Name} has no method '{name}' taking at most one argument");
+            Faults.Report(RuntimeOf(target), Where(target, name), $"{target.GetType().Name} has no method '{name}' taking at most one argument");
             return false;
         }
         Invoke(target, m, argument);
@@ -58,9 +58,11 @@ public static class MethodCalls
         }
         catch (Exception e)
         {
-            Faults.Report(EngineRuntime.CurrentOrNull, Where(target, m.Name), e);
+            Faults.Report(RuntimeOf(target), Where(target, m.Name), e);
         }
     }
+
+    private static EngineRuntime? RuntimeOf(object target) => (target as Component)?.OwnRuntime ?? EngineRuntime.CurrentOrNull;
 
     private static string Where(object target, string method)
         => target is Component c ? Faults.Where(c, method) : $"{target.GetType().Name}.{method}";
@@ -86,6 +88,6 @@ public static class MethodCalls
             Invoke(c, m, argument);
         }
         if (!any && requireReceiver)
-            Faults.Report(EngineRuntime.CurrentOrNull, $"call of '{name}' on '{target.Name}'", "no component of the object has that method");
+            Faults.Report(target.Runtime ?? EngineRuntime.CurrentOrNull, $"call of '{name}' on '{target.Name}'", "no component of the object has that method");
     }
 }

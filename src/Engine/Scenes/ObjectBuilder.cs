@@ -147,7 +147,7 @@ internal sealed class ObjectBuilder
         if (def.TryGetProperty("template", out var tn))
         {
             string tname = tn.ValueKind == JsonValueKind.String ? tn.GetString()! : throw new SceneDataException($"{file}: '{parentPath}': \"template\" must be a name");
-            var tdef = Templates.Definition(tname)
+            var tdef = _rt.Templates.Definition(tname)
                 ?? throw new SceneDataException($"{file}: object '{Join(parentPath, name)}': unknown template '{tname}'");
             var templateScope = new RootScope();
             go = BuildObject(tdef.Root, parent, templateScope, tdef.Path, parentPath, null, templateScope);
@@ -156,7 +156,7 @@ internal sealed class ObjectBuilder
         else
         {
             if (name.Length == 0) name = "GameObject";
-            go = new GameObject(name, _templateMode);
+            go = new GameObject(_rt, name, _templateMode);
             if (parent != null) parent.AttachChildRaw(go.Transform);
             if (ownRootScope != null) ownRootScope.Root = go;
             _built.Add(go);
@@ -181,7 +181,7 @@ internal sealed class ObjectBuilder
         if (def.TryGetProperty("layer", out var layer))
         {
             var lname = layer.ValueKind == JsonValueKind.String ? layer.GetString()! : throw new SceneDataException($"{ctx}: \"layer\" must be a layer name");
-            int l = Layers.NameToLayer(lname);
+            int l = _rt.Layers.NameToLayer(lname);
             go.Layer = l >= 0 ? l : throw new SceneDataException($"{ctx}: unknown layer '{lname}'");
         }
         if (def.TryGetProperty("active", out var act))
@@ -201,7 +201,7 @@ internal sealed class ObjectBuilder
             {
                 if (cdef.ValueKind != JsonValueKind.Object || !cdef.TryGetProperty("type", out var tp) || tp.ValueKind != JsonValueKind.String)
                     throw new SceneDataException($"{ctx}: every component needs a \"type\"");
-                var type = ComponentTypes.Resolve(tp.GetString()!, ctx);
+                var type = _rt.ComponentTypes.Resolve(tp.GetString()!, ctx);
                 Component target;
                 seen.TryGetValue(type, out int occurrence);
                 seen[type] = occurrence + 1;

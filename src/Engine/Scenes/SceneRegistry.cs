@@ -210,6 +210,7 @@ public sealed class SceneRegistry
     /// <summary>Loads a scene at once: unloads the others for a single load, builds, awakes, notifies.</summary>
     public Scene LoadNow(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
+        _rt.MakeCurrent();
         var file = SceneFile.Read(_rt.Content, FileOf(name));
         // Built before the old scene goes: a data error in the file leaves the running scene as it was.
         var scene = new Scene(name, Build.IndexOf(name), _nextHandle++);

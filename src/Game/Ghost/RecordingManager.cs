@@ -72,6 +72,5 @@ public sealed class RecordingManager : Component
     internal void RaiseReplayFinished() => OnPlayerReplayFinished?.Invoke();
     internal void RaiseCancelReplay() => OnCancelReplay?.Invoke();
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics() => instance = null;
+    internal static void ResetStatics() => instance = null;
 }
