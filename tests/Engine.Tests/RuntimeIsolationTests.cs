@@ -119,4 +119,38 @@ public class RuntimeIsolationTests : IDisposable
         Assert.Equal(results[0], results[1]);
         Assert.Equal(120, results[0].Item3);
     }
+
+    [Fact]
+    public void A_runtime_of_the_game_on_another_thread_waits_until_the_one_holding_the_games_statics_has_ended()
+    {
+        int resets = 0;
+        var game = new GameModule(typeof(TestHosts).Assembly, () => Interlocked.Increment(ref resets));
+        var options = TestHosts.Fixtures() with { Game = game };
+        using var firstStarted = new ManualResetEventSlim();
+        using var endFirst = new ManualResetEventSlim();
+        using var secondStarted = new ManualResetEventSlim();
+
+        var first = new Thread(() =>
+        {
+            using var host = new HeadlessHost(options);
+            firstStarted.Set();
+            endFirst.Wait(TimeSpan.FromMinutes(1));
+        });
+        var second = new Thread(() =>
+        {
+            using var host = new HeadlessHost(options);
+            secondStarted.Set();
+        });
+        first.Start();
+        Assert.True(firstStarted.Wait(TimeSpan.FromMinutes(1)));
+        second.Start();
+
+        // While the first lives, the second waits for it.
+        Assert.False(secondStarted.Wait(TimeSpan.FromMilliseconds(300)));
+        Assert.Equal(1, resets);
+        endFirst.Set();
+        Assert.True(secondStarted.Wait(TimeSpan.FromMinutes(1)));
+        Assert.True(first.Join(TimeSpan.FromMinutes(1)) && second.Join(TimeSpan.FromMinutes(1)));
+        Assert.Equal(2, resets);
+    }
 }
