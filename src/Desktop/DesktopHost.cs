@@ -81,6 +81,7 @@ public sealed class DesktopHost : IDisposable
             return 1;
         }
         Raylib.SetWindowMinSize(180, 320);
+        _input.Sticky = StickyMouseButton.TryEnable();
         Raylib.SetTargetFPS(_runtime.Time.TargetFrameRate);
         _meshes = new MeshLibrary(_runtime.Content);
         _scene = new SceneRenderer(_meshes);
