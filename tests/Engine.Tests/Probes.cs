@@ -97,3 +97,15 @@ public sealed class SequenceProbe : Component
 
     public void Ping() => Calls++;
 }
+
+/// <summary>A component whose property refuses some values, as game code may.</summary>
+public sealed class FussyProbe : Component
+{
+    private int _level;
+
+    public int level
+    {
+        get => _level;
+        set => _level = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "no negative levels");
+    }
+}

@@ -19,6 +19,7 @@ public class SceneDataTests
     [InlineData("MissingClip", "component 'Animation': field 'clips'[1]", "no AnimationClip 'NoSuchClip'")]
     [InlineData("BadController", "component 'Animator': field 'controller'", "no AnimatorController 'BrokenStates'")]
     [InlineData("MissingModel", "component 'MeshRenderer'", "field 'model': no model file at content/models/nope.obj")]
+    [InlineData("ThrowingSetter", "component 'FussyProbe'", "setting field 'level' failed: ArgumentOutOfRangeException")]
     [InlineData("MissingTexture", "component 'MeshRenderer': field 'sharedMaterial'", "field 'texture': no picture at content/pictures/nope.png")]
     public void A_data_error_fails_the_load_with_a_message_naming_file_object_and_field(string scene, string part1, string part2)
     {

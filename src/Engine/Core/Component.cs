@@ -23,6 +23,9 @@ namespace Velk.Engine;
 /// <item><c>OnDestroy</c>: once, when destroyed (also for objects of an unloaded scene and on application quit).</item>
 /// <item><c>OnApplicationQuit</c>: on every living component when the application closes, before the destroys.</item>
 /// </list>
+/// A call of any of these (or of a timed sequence, a call by name, a widget or tween callback) that throws is a
+/// fault: the game logs the object, the component and the method and goes on; a test run fails (see
+/// <see cref="Runtime.Faults"/>).
 /// Objects run in scene-file order (depth first, parents before children), components in their object's order;
 /// objects created at run time come after. Delayed and repeating calls by name keep running while the component is
 /// disabled or its object inactive, and stop when it is destroyed or the call is cancelled.

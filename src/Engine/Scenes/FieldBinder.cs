@@ -59,7 +59,12 @@ public static class FieldBinder
         {
             throw new SceneDataException($"{context}: field '{field}': {e.Message}");
         }
-        SetMember(target, m, v);
+        // A property's setter is game code: what it throws fails the load like bad data, naming the field.
+        try { SetMember(target, m, v); }
+        catch (TargetInvocationException e) when (e.InnerException is { } inner && inner is not Runtime.GameCodeFault)
+        {
+            throw new SceneDataException($"{context}: setting field '{field}' failed: {inner.GetType().Name}: {inner.Message}");
+        }
     }
 
     public static object? Convert(JsonElement v, Type t, IReferenceScope scope, string context)

@@ -209,7 +209,11 @@ internal sealed class ObjectBuilder
                 if (existing != null) target = existing;
                 else
                 {
-                    target = GameObject.CreateComponentUnattached(type);
+                    try { target = GameObject.CreateComponentUnattached(type); }
+                    catch (System.Reflection.TargetInvocationException e) when (e.InnerException is { } inner)
+                    {
+                        throw new SceneDataException($"{ctx}: creating a {type.Name} failed: {inner.GetType().Name}: {inner.Message}");
+                    }
                     go.AttachComponent(target, runLifecycle: false);
                 }
                 string cctx = $"{ctx}: component '{type.Name}'";
