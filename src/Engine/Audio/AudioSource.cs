@@ -24,7 +24,8 @@ public sealed class AudioSource : Component
     public float pitch { get => _pitch; set { _pitch = value; if (_voice != 0) Backend.SetPitch(_voice, value); } }
     public bool mute { get => _mute; set { _mute = value; ApplyVolume(); } }
 
-    private AudioSystem Audio => RuntimeOrCurrent.GetSystem<AudioSystem>();
+    private AudioSystem? _audio;
+    private AudioSystem Audio => _audio ??= RuntimeOrCurrent.GetSystem<AudioSystem>();
     private IAudioBackend Backend => Audio.Backend;
     private float EffectiveVolume => _mute ? 0f : _volume * Audio.Gain;
 
