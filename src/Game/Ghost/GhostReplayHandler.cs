@@ -75,8 +75,11 @@ public sealed class GhostReplayHandler : Component
             : runName == orchestration.opponentFileName2 ? 1
             : runName == orchestration.opponentFileName3 ? 2 : -1;
         if (k < 0 || k >= link.OpponentCount) return;
-        link.SetEffectValues(k, MathF.Truncate(pose.position.X), MathF.Truncate(pose.position.Y));
+        link.SetEffectValues(k, Whole(pose.position.X), Whole(pose.position.Y));
     }
+
+    // Toward zero, and a plain zero for -0.5 as for 0.5.
+    private static float Whole(float v) => MathF.Truncate(v) + 0f;
 
     private static void ReportEnd(string structName)
     {
