@@ -14,6 +14,17 @@ public static class GhostFixtures
     public static GhostTransform Pose(float x, float y = 0f, float z = 0f, bool shown = true, float turnY = 0f)
         => new(new Vector3(x, y, z), Vector3.One, new Vector3(0f, turnY, 0f), shown);
 
+    /// <summary>A box marked for recording, drawn with a ghost material of the registry.</summary>
+    public static Ghostable MarkedBox(string name, string material = "DravenlokPro/Materials/Red")
+    {
+        var go = new GameObject(name);
+        go.AddComponent<Velk.Engine.Rendering.MeshRenderer>();
+        var g = go.AddComponent<Ghostable>();
+        g.id = "Box";
+        g.materialsPath = new[] { material };
+        return g;
+    }
+
     /// <summary>A run of plain records, each sampled every 0.12 s along x at <paramref name="speed"/> per second.</summary>
     public static GhostRunData Run(string name, float finishedTime, int records, int samples, float speed = 5f, string id = "Box")
     {

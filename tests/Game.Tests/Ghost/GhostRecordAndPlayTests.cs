@@ -12,15 +12,7 @@ public class GhostRecordAndPlayTests
     private const float Step = 0.02f;
     private const float Speed = 5f;
 
-    private static Ghostable MarkedBox(string name = "Mover")
-    {
-        var go = new GameObject(name);
-        go.AddComponent<MeshRenderer>();
-        var g = go.AddComponent<Ghostable>();
-        g.id = "Box";
-        g.materialsPath = new[] { "DravenlokPro/Materials/Red" };
-        return g;
-    }
+    private static Ghostable MarkedBox(string name = "Mover") => GhostFixtures.MarkedBox(name);
 
     /// <summary>Records a box moving along x at a steady speed for <paramref name="steps"/> physics steps, one a frame.</summary>
     private static GhostRecordContainer RecordMovingBox(HeadlessHost host, Ghostable box, int steps)

@@ -150,15 +150,7 @@ public class RaceGhostTests
         Assert.True(host.StepUntil(() => !Shutter.ActiveSelf, 1f));
     }
 
-    private static Ghostable MarkedBox(string name)
-    {
-        var go = new GameObject(name);
-        go.AddComponent<MeshRenderer>();
-        var g = go.AddComponent<Ghostable>();
-        g.id = "Box";
-        g.materialsPath = new[] { "DravenlokPro/Materials/Blue" };
-        return g;
-    }
+    private static Ghostable MarkedBox(string name) => GhostFixtures.MarkedBox(name, "DravenlokPro/Materials/Blue");
 
     [Fact]
     public void The_players_run_is_recorded_from_the_race_start_saved_at_the_finish_and_watched_again()
