@@ -196,4 +196,27 @@ public class GhostRecordAndPlayTests
         Assert.Equal(new[] { "DravenlokPro/Materials/Red" }, back.records[0].materialPaths);
         Assert.Equal(1 + 30 / 6, back.records[0].samples.Count);
     }
+
+    [Fact]
+    public void The_developer_panel_records_saves_and_plays_the_run_test_through_the_facade()
+    {
+        using var host = GhostFixtures.StageHost(dt: Step);
+        var panel = new GameObject("Panel").AddComponent<ButtonTest>();
+        var box = MarkedBox();
+        panel.targets = new[] { box };
+        host.Step(1, Step);
+        Log.ClearRecent();
+        panel.startRecording();
+        host.Step(12, Step);
+        panel.stopRecording();
+        panel.saveRecording();
+        host.Step(2, Step);
+        panel.loadReplaying();
+        panel.startReplaying();
+        Assert.True(Log.Contains("test is saved"));
+        Assert.Contains(Log.RecentLines, l => l.Text.StartsWith("Replay Replaying Finished : "));
+        Assert.True(GhostReplayHandler.Find(ButtonTest.uniq)!.replay);
+        panel.stopReplaying();
+        Assert.Empty(GhostReplayHandler.recordedObjects);
+    }
 }
