@@ -9,7 +9,16 @@ public sealed class GhostRecordHandler : Component
     /// <summary>The runs being recorded; the race interface reads the player's at the finish.</summary>
     public static readonly List<GhostRecordContainer> trackedObjects = new();
 
-    public override void FixedUpdate() => SampleAll(GhostClocks.Physics);
+    private static long _lastStep = -1;
+
+    public override void FixedUpdate()
+    {
+        // The lists are shared: a second handler (two scenes open at once) must not step them twice.
+        long step = EngineRuntime.Current.Time.FixedStepCount;
+        if (step == _lastStep) return;
+        _lastStep = step;
+        SampleAll(GhostClocks.Physics);
+    }
 
     internal static void SampleAll(float physicsClock)
     {
@@ -55,5 +64,9 @@ public sealed class GhostRecordHandler : Component
     }
 
     [ResetOnRuntimeStart]
-    private static void ResetStatics() => trackedObjects.Clear();
+    private static void ResetStatics()
+    {
+        _lastStep = -1;
+        trackedObjects.Clear();
+    }
 }

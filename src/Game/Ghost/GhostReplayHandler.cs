@@ -14,7 +14,16 @@ public sealed class GhostReplayHandler : Component
     /// <summary>Indexes in <see cref="recordedObjects"/> whose end has been reported.</summary>
     public static readonly List<int> deletePositions = new();
 
-    public override void FixedUpdate() => PlayAll(GhostClocks.Physics);
+    private static long _lastStep = -1;
+
+    public override void FixedUpdate()
+    {
+        // The lists are shared: a second handler (two scenes open at once) must not step them twice.
+        long step = EngineRuntime.Current.Time.FixedStepCount;
+        if (step == _lastStep) return;
+        _lastStep = step;
+        PlayAll(GhostClocks.Physics);
+    }
 
     public static string Add(GhostReplayContainer run)
     {
@@ -92,6 +101,7 @@ public sealed class GhostReplayHandler : Component
     [ResetOnRuntimeStart]
     private static void ResetStatics()
     {
+        _lastStep = -1;
         recordedObjects.Clear();
         deletePositions.Clear();
     }
