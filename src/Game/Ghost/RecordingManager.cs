@@ -392,7 +392,6 @@ public sealed class RecordingManager : Component
     private void StartReplaying(string id) => _facade?.startReplaying(id);
     private void PauseReplaying(string id) => _facade?.pauseReplaying(id);
     private void ResumeReplaying(string id) => _facade?.resumeReplaying(id);
-    private void StopReplaying(string id) => _facade?.stopReplaying(id);
 
     private void SaveRecording(string name, bool blocking, string saveName) => StartCoroutine(SaveRecordingAfterDelay(name, blocking, saveName));
 
