@@ -34,14 +34,34 @@ public sealed class CoroutineScheduler
         if (co == null || co.IsDone) return;
         co.IsDone = true;
         _running.Remove(co);
+        Release(co);
     }
 
     internal void StopAll(Component owner)
     {
+        List<Coroutine>? stopped = null;
         for (int i = _running.Count - 1; i >= 0; i--)
         {
             var co = _running[i];
-            if (co.Owner == (object)owner) { co.IsDone = true; _running.RemoveAt(i); }
+            if (co.Owner == (object)owner) { co.IsDone = true; _running.RemoveAt(i); (stopped ??= new List<Coroutine>()).Add(co); }
+        }
+        if (stopped == null) return;
+        foreach (var co in stopped) Release(co);
+    }
+
+    /// <summary>
+    /// A sequence stopped before its end runs its pending <c>finally</c> blocks, innermost first, so a file it
+    /// holds open or a busy flag it set is released with it.
+    /// </summary>
+    private void Release(Coroutine co)
+    {
+        while (co.Stack.Count > 0)
+        {
+            var routine = co.Stack.Pop();
+            if (routine is not IDisposable disposable) continue;
+            string where = Faults.Where(co.Owner, $"{Faults.ReadableMethodName(routine.GetType().Name)} (timed sequence, stopping)");
+            try { disposable.Dispose(); }
+            catch (Exception e) { Faults.Report(_rt, where, e); }
         }
     }
 
@@ -97,6 +117,7 @@ public sealed class CoroutineScheduler
         catch (Exception e)
         {
             string where = Faults.Where(co.Owner, $"{SequenceName(co)} (timed sequence, wait condition)");
+            Release(co);
             End(co);
             Faults.Report(_rt, where, e);
             ResumeWaiters(co);
@@ -123,6 +144,8 @@ public sealed class CoroutineScheduler
             catch (Exception e)
             {
                 string where = Faults.Where(co.Owner, $"{SequenceName(co)} (timed sequence)");
+                co.Stack.Pop();
+                Release(co);
                 End(co);
                 Faults.Report(_rt, where, e);
                 ResumeWaiters(co);

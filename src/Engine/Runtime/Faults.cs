@@ -64,19 +64,26 @@ public static class Faults
         catch (NullReferenceException) { return "(no object)"; }
     }
 
-    /// <summary>"&lt;Start&gt;b__3_0" is a lambda in Start, "&lt;Fly&gt;d__5" the sequence Fly.</summary>
+    /// <summary>
+    /// "&lt;Start&gt;b__3_0" is a lambda in Start, "&lt;Fly&gt;d__5" the sequence Fly, "&lt;Start&gt;g__Spin|3_0" the local
+    /// function Spin of Start; a sequence that is itself a local function reads "Start.Spin".
+    /// </summary>
     internal static string ReadableMethodName(string name)
     {
         if (name.Length < 3 || name[0] != '<') return name;
-        int close = name.IndexOf('>');
+        int depth = 0, close = -1;
+        for (int i = 0; i < name.Length && close < 0; i++)
+        {
+            if (name[i] == '<') depth++;
+            else if (name[i] == '>' && --depth == 0) close = i;
+        }
         if (close <= 1) return name;
-        var owner = name[1..close];
+        var owner = ReadableMethodName(name[1..close]);
         var kind = close + 1 < name.Length ? name[close + 1] : ' ';
         return kind switch
         {
-            'd' => owner,
             'b' => $"{owner} (lambda)",
-            'g' when name.IndexOf('|') is var bar && bar > close + 4 => $"{owner}.{name[(close + 4)..bar]}",
+            'g' when name.IndexOf('|', close) is var bar && bar > close + 4 => $"{owner}.{name[(close + 4)..bar]}",
             _ => owner,
         };
     }

@@ -31,7 +31,20 @@ public static class VelkGame
         SoundManager.ResetStatics();
         TextureContainer.ResetStatics();
         // Ghost
+        ButtonTest.ResetStatics();
+        Dravenlok.ResetStatics();
+        GhostAuthoring.ResetStatics();
+        GhostDataHandler.ResetStatics();
+        GhostIds.ResetStatics();
+        GhostObject.ResetStatics();
+        GhostRecordHandler.ResetStatics();
+        GhostRecordStruct.ResetStatics();
+        GhostReplayHandler.ResetStatics();
+        GhostResources.ResetStatics();
+        OpponentsOrderTable.ResetStatics();
         RecordingManager.ResetStatics();
+        ReplayRaceLink.ResetStatics();
+        StreamFileReader.ResetStatics();
         // Menus
         LevelProgressionManager.ResetStatics();
         LevelSelectionMusic.ResetStatics();
