@@ -26,14 +26,13 @@ public sealed class MapRoad : IDisposable
         Prefs = prefs ?? new MemoryPreferenceStore();
         Device = new LocalDeviceServices(Prefs) { IsPhone = phone };
         var levelNames = Enumerable.Range(1, levels).Select(k => "Level" + k).ToArray();
-        Host = new HeadlessHost(new RuntimeOptions
+        Host = new HeadlessHost(TestHost.Options() with
         {
             Content = content ?? ContentStore.Locate(),
             Preferences = Prefs,
             Device = Device,
             BuildScenes = NonLevelScenes.Concat(levelNames).ToArray(),
             SceneFiles = levelNames.ToDictionary(n => n, _ => StandIn),
-            RethrowComponentExceptions = true,
         });
     }
 
