@@ -68,7 +68,7 @@ public static class LevelBench
 
     private readonly record struct RunResult(double LoadMs, double ColdFps, double Seconds, double PhysicsSeconds, long AllocatedBytes, double Distance);
 
-    private static HeadlessHost NewHost(ContentStore content) => new(new RuntimeOptions { Content = content });
+    private static HeadlessHost NewHost(ContentStore content) => new(new RuntimeOptions { Content = content, Game = VelkGame.Module });
 
     /// <summary>The level of the build list with the most objects once loaded.</summary>
     private static string? HeaviestLevel(ContentStore content, out int objects)

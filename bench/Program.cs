@@ -11,8 +11,9 @@ public static class Program
             case "scene": return SceneBench.Run();
             case "physics": return PhysicsBench.Run();
             case "level": return LevelBench.Run();
+            case "ghost": return GhostBench.Run();
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: scene, physics, level");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: scene, physics, level, ghost");
                 return 2;
         }
     }

@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Velk.Game.Tests;
 
+[Collection(GameStatics.Name)]
 public class RunnerControlTests
 {
     [Theory]
@@ -82,6 +83,7 @@ public class RunnerControlTests
 }
 
 /// <summary>Riding starts no timed sequence per physics step or per frame; only events start them.</summary>
+[Collection(GameStatics.Name)]
 public class RunnerSequenceTests
 {
     [Fact]

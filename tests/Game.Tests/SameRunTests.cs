@@ -4,6 +4,7 @@ using Xunit;
 namespace Velk.Game.Tests;
 
 /// <summary>The same input gives the same run in every process, whatever the process hashes or compiles differently.</summary>
+[Collection(GameStatics.Name)]
 public class SameRunTests
 {
     private static readonly TimeSpan ChildTimeout = TimeSpan.FromMinutes(2);

@@ -64,7 +64,7 @@ public sealed class Transform : EngineObject
     {
         Version++;
         MarkWorldStale();
-        Moved?.Invoke(this);
+        Moved();
     }
 
     private void MarkWorldStale()
@@ -94,9 +94,8 @@ public sealed class Transform : EngineObject
         _worldStale = false;
     }
 
-    /// <summary>Raised after any transform changed place, turn, scale or parent (its children moved with it).
-    /// Lets the physics read in only what code moved.</summary>
-    internal static Action<Transform>? Moved;
+    /// <summary>Tells this object's runtime that the transform changed (its children moved with it).</summary>
+    private void Moved() => GameObject.Runtime?.TransformMoved?.Invoke(this);
 
     public Vector3 LocalEulerAngles
     {
@@ -253,7 +252,7 @@ public sealed class Transform : EngineObject
         ParentRaw = parent;
         parent?._children.Add(this);
         MarkWorldStale();
-        Runtime.EngineRuntime.CurrentOrNull?.Scenes.OnParentChanged(this);
+        if (!GameObject.IsTemplate) GameObject.Runtime?.Scenes.OnParentChanged(this);
         if (worldPositionStays)
         {
             Position = pos;
@@ -263,7 +262,7 @@ public sealed class Transform : EngineObject
         }
         Changed();
         bool nowActive = GameObject.ActiveInHierarchy;
-        if (wasActive != nowActive) Runtime.EngineRuntime.CurrentOrNull?.Lifecycle.OnHierarchyActiveChanged(GameObject, nowActive);
+        if (wasActive != nowActive) GameObject.Runtime?.Lifecycle.OnHierarchyActiveChanged(GameObject, nowActive);
     }
 
     internal void AttachChildRaw(Transform child)
@@ -280,6 +279,8 @@ public sealed class Transform : EngineObject
         MarkWorldStale();
     }
 
+    private Runtime.EngineRuntime OwnRuntime => GameObject.Runtime ?? Runtime.EngineRuntime.Current;
+
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
 
     public bool IsChildOf(Transform other)
@@ -289,11 +290,11 @@ public sealed class Transform : EngineObject
         return false;
     }
 
-    public int GetSiblingIndex() => ParentRaw?._children.IndexOf(this) ?? Runtime.EngineRuntime.Current.Scenes.RootIndexOf(this);
+    public int GetSiblingIndex() => ParentRaw?._children.IndexOf(this) ?? OwnRuntime.Scenes.RootIndexOf(this);
 
     public void SetSiblingIndex(int index)
     {
-        if (ParentRaw == null) { Runtime.EngineRuntime.Current.Scenes.SetRootIndex(this, index); return; }
+        if (ParentRaw == null) { OwnRuntime.Scenes.SetRootIndex(this, index); return; }
         var list = ParentRaw._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);

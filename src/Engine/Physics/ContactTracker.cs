@@ -277,11 +277,7 @@ internal sealed class ContactTracker
                 case (Phase.Exit, _): c.OnCollisionExit(collision); break;
             }
         }
-        catch (Exception e)
-        {
-            Lifecycle.Report(c, HookName(phase, collision != null), e);
-            if (EngineRuntime.CurrentOrNull?.RethrowComponentExceptions == true) throw;
-        }
+        catch (Exception e) { Faults.Report(c.OwnRuntime ?? EngineRuntime.CurrentOrNull, Faults.Where(c, HookName(phase, collision != null)), e); }
     }
 
     private static string HookName(Phase phase, bool collision) => (phase, collision) switch

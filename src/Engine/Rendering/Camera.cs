@@ -20,7 +20,6 @@ public struct ViewportRect
 /// </summary>
 public sealed class Camera : Component
 {
-
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
     public float nearClipPlane = 0.3f;
@@ -47,8 +46,8 @@ public sealed class Camera : Component
 
     public float Aspect { get { var r = PixelRect; return r.Z / r.W; } }
 
-    public override void OnEnable() => Runtime.EngineRuntime.Current.Rendering.Add(this);
-    public override void OnDisable() => Runtime.EngineRuntime.CurrentOrNull?.Rendering.Remove(this);
+    public override void OnEnable() => RuntimeOrCurrent.Rendering.Add(this);
+    public override void OnDisable() => OwnRuntime?.Rendering.Remove(this);
 
     // ---- projections ----------------------------------------------------------------------------------
 

@@ -7,6 +7,6 @@ public sealed class Light : Component
     public float intensity = 1f;
     public float ambient = 0.35f;
 
-    public override void OnEnable() => Runtime.EngineRuntime.Current.Rendering.Add(this);
-    public override void OnDisable() => Runtime.EngineRuntime.CurrentOrNull?.Rendering.Remove(this);
+    public override void OnEnable() => RuntimeOrCurrent.Rendering.Add(this);
+    public override void OnDisable() => OwnRuntime?.Rendering.Remove(this);
 }

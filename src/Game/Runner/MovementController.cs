@@ -128,8 +128,7 @@ public sealed partial class MovementController : Component
     /// <summary>Starts a timed sequence that outlives the crash's switching off of this controller.</summary>
     private Coroutine RunSequence(System.Collections.IEnumerator routine) => Sequences.StartCoroutine(routine);
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         instance = null;
         isInPlayScene = false;
