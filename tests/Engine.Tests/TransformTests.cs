@@ -42,6 +42,21 @@ public class TransformTests
         foreach (var n in nodes) AssertWorld(n);
     }
 
+    [Fact]
+    public void Turning_by_the_same_angles_again_turns_as_far_again_and_other_angles_turn_by_their_own()
+    {
+        using var host = TestHosts.Create();
+        var t = new GameObject("Spinner").Transform;
+        var turns = new[] { new Vector3(0, 45, 0), new Vector3(0, 45, 0), new Vector3(10, 0, 5), Vector3.Zero, new Vector3(0, 45, 0) };
+        var expected = Quaternion.Identity;
+        foreach (var turn in turns)
+        {
+            t.Rotate(turn);
+            expected = Quaternion.Normalize(expected * MathUtil.Euler(turn));
+            Assert.Equal(expected, t.LocalRotation);
+        }
+    }
+
     private static Vector3 RandomVector(Random r, float range)
         => new((float)(r.NextDouble() * 2 - 1) * range, (float)(r.NextDouble() * 2 - 1) * range, (float)(r.NextDouble() * 2 - 1) * range);
 

@@ -23,6 +23,10 @@ public sealed class Transform : EngineObject
     private Quaternion _worldRotation;
     private Vector3 _worldScale;
 
+    // The last turn by Euler angles, and its quaternion (no angles: no turn).
+    private Vector3 _lastTurnDegrees;
+    private Quaternion _lastTurn = Quaternion.Identity;
+
     internal Transform(GameObject owner) { GameObject = owner; }
 
     internal void MarkDestroyed() => DestroyedFlag = true;
@@ -199,7 +203,13 @@ public sealed class Transform : EngineObject
     /// <summary>Rotates by Euler degrees, about local axes (Self) or world axes (World).</summary>
     public void Rotate(Vector3 eulerDegrees, Space relativeTo = Space.Self)
     {
-        var q = MathUtil.Euler(eulerDegrees);
+        // A spin turns by the same angles frame after frame; their quaternion (three sines and cosines) is kept.
+        if (eulerDegrees != _lastTurnDegrees)
+        {
+            _lastTurn = MathUtil.Euler(eulerDegrees);
+            _lastTurnDegrees = eulerDegrees;
+        }
+        var q = _lastTurn;
         if (relativeTo == Space.Self) LocalRotation = _localRotation * q;
         else Rotation = q * Rotation;
     }
