@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Velk.Engine;
 using Velk.Engine.Physics;
-using Velk.Engine.Platform;
 using Velk.Engine.Runtime;
 using Velk.Game.Core;
 using Velk.Game.Runner;
@@ -9,17 +8,16 @@ using Velk.Game.Runner;
 namespace Velk.Bench;
 
 /// <summary>
-/// The heaviest level of the build list (most objects once loaded), loaded as the game loads it and stepped
-/// headless with physics for 3,000 frames of 1/60 s with no input. Whole runs repeat until a run compiles no new
-/// code, so the measured run is the code the runtime settled on; the first run's first frames are printed beside
-/// it as the cold figure.
+/// The heaviest level of the build list (most objects once loaded), loaded by name as a scene change loads it and
+/// stepped headless with physics for 3,000 frames of 1/60 s with no input. Whole runs repeat until one compiles no
+/// new code; the figures are the medians of five runs after that. The first run's load and first frames are
+/// printed beside them as the cold figures.
 /// </summary>
 public static class LevelBench
 {
     private const int Frames = 3000;
     private const int ColdFrames = 120;
-    private const int MaxWarmRuns = 12;
-    private const int LoadRuns = 5;
+    private const int MeasuredRuns = 5;
     private const float FrameDelta = 1f / 60f;
 
     public static int Run()
@@ -34,39 +32,34 @@ public static class LevelBench
         }
 
         var cold = RunLevel(content, level);
-        int warmRuns = 1;
-        for (long before = JitMethods(); warmRuns < MaxWarmRuns; warmRuns++)
-        {
-            RunLevel(content, level);
-            long after = JitMethods();
-            if (after == before) break;
-            before = after;
-        }
-
-        var loads = new List<double>();
-        RunResult measured = default;
-        for (int i = 0; i < LoadRuns; i++)
-        {
-            measured = RunLevel(content, level);
-            loads.Add(measured.LoadMs);
-        }
+        int rounds = WarmUp.Until(() => RunLevel(content, level));
+        var runs = Enumerable.Range(0, MeasuredRuns).Select(_ => RunLevel(content, level)).ToList();
 
         Console.WriteLine($"level: {level} ({objects} objects)");
-        Report.Print("level warm-up runs", warmRuns, "runs");
+        Report.Print("level warm-up rounds", rounds, "rounds");
         Report.Print("level cold load ms", cold.LoadMs, "ms");
         Report.Print("level cold fps", cold.ColdFps, "fps");
-        Report.Print("level fps", Frames / measured.Seconds, "fps");
-        Report.Print("level update ms", (measured.Seconds - measured.PhysicsSeconds) * 1000.0 / Frames, "ms");
-        Report.Print("level physics ms", measured.PhysicsSeconds * 1000.0 / Frames, "ms");
-        Report.Print("level alloc bytes per frame", (double)measured.AllocatedBytes / Frames, "bytes");
-        Report.Print("level load ms", Report.Median(loads), "ms");
-        Report.Print("level distance", measured.Distance, "m", decimals: 3);
+        Report.Print("level fps", Frames / Report.Median(runs.Select(r => r.Seconds).ToList()), "fps");
+        Report.Print("level update ms", Report.Median(runs.Select(r => (r.Seconds - r.PhysicsSeconds) * 1000.0 / Frames).ToList()), "ms");
+        Report.Print("level physics ms", Report.Median(runs.Select(r => r.PhysicsSeconds * 1000.0 / Frames).ToList()), "ms");
+        // The typical frame; the mean also counts the level's start and its events (pickups, splashes, the finish).
+        Report.Print("level alloc bytes per frame", Report.Median(runs.Select(r => r.MedianFrameBytes).ToList()), "bytes");
+        Report.Print("level alloc mean bytes per frame", Report.Median(runs.Select(r => (double)r.AllocatedBytes / Frames).ToList()), "bytes");
+        Report.Print("level allocating frames", Report.Median(runs.Select(r => (double)r.AllocatingFrames).ToList()), "frames");
+        Report.Print("level load ms", Report.Median(runs.Select(r => r.LoadMs).ToList()), "ms");
+        Report.Print("level distance", runs[^1].Distance, "m", decimals: 3);
+        // The same input gives the same run: every run, cold ones included, ends at the same distance.
+        if (runs.Append(cold).Any(r => r.Distance != cold.Distance))
+        {
+            Console.Error.WriteLine("level bench: the runs ended at different distances: " + string.Join(", ", runs.Append(cold).Select(r => r.Distance)));
+            return 1;
+        }
         return 0;
     }
 
-    private static long JitMethods() => System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
-
-    private readonly record struct RunResult(double LoadMs, double ColdFps, double Seconds, double PhysicsSeconds, long AllocatedBytes, double Distance);
+    private readonly record struct RunResult(
+        double LoadMs, double ColdFps, double Seconds, double PhysicsSeconds,
+        long AllocatedBytes, double MedianFrameBytes, int AllocatingFrames, double Distance);
 
     private static HeadlessHost NewHost(ContentStore content) => new(new RuntimeOptions { Content = content, Game = VelkGame.Module });
 
@@ -95,21 +88,24 @@ public static class LevelBench
         runtime.Scenes.LoadNow(level);
         double loadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
 
+        var frameBytes = new long[Frames];
         long physicsBefore = physics.SteppingTicks;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        long jitBefore = JitMethods();
         long start = Stopwatch.GetTimestamp();
         double coldSeconds = 0;
         for (int frame = 0; frame < Frames; frame++)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             runtime.Tick(FrameDelta);
+            frameBytes[frame] = GC.GetAllocatedBytesForCurrentThread() - before;
             if (frame + 1 == ColdFrames) coldSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         }
         double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        Console.Error.WriteLine($"jit during frames {JitMethods() - jitBefore}, {seconds*1000:F1} ms");
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         double physicsSeconds = (physics.SteppingTicks - physicsBefore) / (double)Stopwatch.Frequency;
         double distance = MovementController.instance != null ? MovementController.instance.distanceCovered : double.NaN;
-        return new RunResult(loadMs, ColdFrames / coldSeconds, seconds, physicsSeconds, allocated, distance);
+        Array.Sort(frameBytes);
+        return new RunResult(loadMs, ColdFrames / coldSeconds, seconds, physicsSeconds, allocated,
+            frameBytes[Frames / 2], frameBytes.Count(b => b > 0), distance);
     }
 }
