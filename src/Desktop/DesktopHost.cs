@@ -9,8 +9,10 @@ using Velk.Game.Core;
 namespace Velk.Desktop;
 
 /// <summary>
-/// The window: runs the engine loop, draws the 3D scene into a render target the size of the letterboxed game
-/// area, then the overlays (UI) on top, and blits it into the window.
+/// The window: runs the engine loop and draws the 3D scene, then the overlays (UI) on top. When the game area fills
+/// the window and no image effect is on, both go straight into the window; otherwise they are drawn into a render
+/// target the size of the letterboxed game area, which is copied into the window. The window itself has no
+/// multisampling: the scene was never drawn with it (render targets have none), so it would only slow the copy.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -29,7 +31,10 @@ public sealed class DesktopHost : IDisposable
     private readonly ScriptedRun? _scripted;
 
     /// <summary>Drawn after the 3D scene, in order, into the game area (the UI layer registers here).</summary>
-    public static readonly List<Action<int, int>> Overlays = new();
+    private readonly List<Action<int, int>> _overlays = new();
+
+    /// <summary>After every drawn frame: its number (from 1), the seconds the frame took, the meshes it drew.</summary>
+    public event Action<int, double, int>? FrameDrawn;
 
     public DesktopHost(DesktopOptions options)
     {
@@ -73,7 +78,7 @@ public sealed class DesktopHost : IDisposable
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(_options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(_options.Width, _options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -82,41 +87,49 @@ public sealed class DesktopHost : IDisposable
         }
         Raylib.SetWindowMinSize(180, 320);
         _input.Sticky = StickyMouseButton.TryEnable();
-        Raylib.SetTargetFPS(_runtime.Time.TargetFrameRate);
+        Raylib.SetTargetFPS(_options.Uncapped ? 0 : _runtime.Time.TargetFrameRate);
         _meshes = new MeshLibrary(_runtime.Content);
         _scene = new SceneRenderer(_runtime, _meshes);
         _post = new PostEffects();
         _uiTextures = new UiTextures(_runtime.Content);
-        Overlays.Add(new WorldTextRenderer(_uiTextures).Draw);
-        Overlays.Add(new UiRenderer(_uiTextures).Draw);
+        _overlays.Add(new WorldTextRenderer(_uiTextures).Draw);
+        _overlays.Add(new UiRenderer(_uiTextures).Draw);
         ResizeTarget();
 
         string first = _options.Scene ?? _runtime.Scenes.Build.Scenes.FirstOrDefault() ?? "Demo";
         _runtime.Scenes.LoadNow(first);
 
         var clock = Stopwatch.StartNew();
-        double last = 0;
+        var pacer = new StepPacer();
+        double frameStart = 0;
         int frames = 0;
         int appliedFps = _runtime.Time.TargetFrameRate;
         while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
         {
             if (Raylib.IsWindowResized()) ResizeTarget();
-            double now = clock.Elapsed.TotalSeconds;
-            // A scripted run steps a fixed 1/60 s per frame so that its screenshot is the same every time.
-            float dt = _options.Frames != null ? 1f / 60f : (float)Math.Min(now - last, 0.25);
-            last = now;
-            _input.Area = _area;
-            _runtime.ScreenWidth = _area.Width;
-            _runtime.ScreenHeight = _area.Height;
-            _runtime.Tick(dt);
-            _scripted?.AfterTick();
-            if (_runtime.Time.TargetFrameRate != appliedFps)
+            // Capped, every drawn frame is a step. Uncapped, the game still steps at its own frame rate (its
+            // per-frame rules count on it) and the frames in between draw again. A scripted run steps every frame.
+            bool everyFrame = !_options.Uncapped || _options.Frames != null;
+            if (pacer.Due(clock.Elapsed.TotalSeconds, _runtime.Time.TargetFrameRate, everyFrame, out float realDelta))
+            {
+                // A scripted run steps a fixed 1/60 s per frame so that its screenshot is the same every time.
+                float dt = _options.Frames != null ? 1f / 60f : realDelta;
+                _input.Area = _area;
+                _runtime.ScreenWidth = _area.Width;
+                _runtime.ScreenHeight = _area.Height;
+                _runtime.Tick(dt);
+                _scripted?.AfterTick();
+            }
+            if (!_options.Uncapped && _runtime.Time.TargetFrameRate != appliedFps)
             {
                 appliedFps = _runtime.Time.TargetFrameRate;
                 Raylib.SetTargetFPS(appliedFps);
             }
             DrawFrame();
             frames++;
+            double drawn = clock.Elapsed.TotalSeconds;
+            FrameDrawn?.Invoke(frames, drawn - frameStart, _scene!.DrawCalls);
+            frameStart = drawn;
             _scripted?.AfterDraw(frames, SaveScreenshot);
             if (_options.Frames is { } n && frames >= n)
             {
@@ -138,10 +151,20 @@ public sealed class DesktopHost : IDisposable
     {
         // Image effects draw the 3D scene into their own target first; the overlays stay untouched by them.
         bool post = _post!.RenderScene(() => _scene!.Draw(_area.Width, _area.Height), _area.Width, _area.Height);
+        bool fillsWindow = _area.X == 0 && _area.Y == 0 && _area.Width == Raylib.GetScreenWidth() && _area.Height == Raylib.GetScreenHeight();
+        if (!post && fillsWindow)
+        {
+            Raylib.BeginDrawing();
+            _scene!.Draw(_area.Width, _area.Height);
+            foreach (var overlay in _overlays) overlay(_area.Width, _area.Height);
+            Raylib.EndDrawing();
+            return;
+        }
+
         Raylib.BeginTextureMode(_target);
         if (post) _post.Composite(_area.Width, _area.Height);
         else _scene!.Draw(_area.Width, _area.Height);
-        foreach (var overlay in Overlays) overlay(_area.Width, _area.Height);
+        foreach (var overlay in _overlays) overlay(_area.Width, _area.Height);
         Raylib.EndTextureMode();
 
         Raylib.BeginDrawing();

@@ -15,9 +15,11 @@ public sealed class DesktopOptions
     /// <summary>Test hook: frames after each level's load at which it is won (0 = off).</summary>
     public int ScriptedWinFrames { get; private set; }
     public List<(int Frame, string File)> Shots { get; } = new();
+    /// <summary>Draws as fast as it can: no vertical sync, no frame cap. The game still steps at its own frame rate.</summary>
+    public bool Uncapped { get; private set; }
 
     public const string Usage =
-        "VelkRacer [--data-dir DIR] [--content DIR] [--scene NAME] [--frames N --screenshot FILE] [--size WxH] [--scripted-win FRAMES] [--shot FRAME:FILE]...";
+        "VelkRacer [--data-dir DIR] [--content DIR] [--scene NAME] [--frames N --screenshot FILE] [--size WxH] [--scripted-win FRAMES] [--shot FRAME:FILE]... [--uncapped]";
 
     public static DesktopOptions Parse(string[] args)
     {
@@ -46,6 +48,7 @@ public sealed class DesktopOptions
                         ? wf : throw new ArgumentException("--scripted-win needs a positive whole number of frames");
                     break;
                 case "--shot": o.Shots.Add(ScriptedRun.ParseShot(Next())); break;
+                case "--uncapped": o.Uncapped = true; break;
                 case "--help": case "-h": throw new ArgumentException(Usage);
                 default: throw new ArgumentException($"Unknown argument '{args[i]}'. {Usage}");
             }
