@@ -9,10 +9,11 @@ using Velk.Game.Core;
 namespace Velk.Desktop;
 
 /// <summary>
-/// The window: runs the engine loop and draws the 3D scene, then the overlays (UI) on top. When the game area fills
-/// the window and no image effect is on, both go straight into the window; otherwise they are drawn into a render
-/// target the size of the letterboxed game area, which is copied into the window. The window itself has no
-/// multisampling: the scene was never drawn with it (render targets have none), so it would only slow the copy.
+/// The window: runs the engine loop and draws the 3D scene (through the image effects' own target when one is on),
+/// then the overlays (UI) on top. When the game area fills the window they go straight into the window; a
+/// letterboxed game area is drawn into a render target of its size first, which is copied into the window. The
+/// window itself has no multisampling: the scene was never drawn with it (render targets have none), so it would
+/// only slow the copy.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -32,6 +33,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Drawn after the 3D scene, in order, into the game area (the UI layer registers here).</summary>
     private readonly List<Action<int, int>> _overlays = new();
+
+    /// <summary>The game this window runs.</summary>
+    public EngineRuntime Runtime => _runtime;
 
     /// <summary>After every drawn frame: its number (from 1), the seconds the frame took, the meshes it drew.</summary>
     public event Action<int, double, int>? FrameDrawn;
@@ -127,9 +131,9 @@ public sealed class DesktopHost : IDisposable
             }
             DrawFrame();
             frames++;
-            double drawn = clock.Elapsed.TotalSeconds;
-            FrameDrawn?.Invoke(frames, drawn - frameStart, _scene!.DrawCalls);
-            frameStart = drawn;
+            FrameDrawn?.Invoke(frames, clock.Elapsed.TotalSeconds - frameStart, _scene!.DrawCalls);
+            // Whatever listens is not counted in the next frame's time.
+            frameStart = clock.Elapsed.TotalSeconds;
             _scripted?.AfterDraw(frames, SaveScreenshot);
             if (_options.Frames is { } n && frames >= n)
             {
@@ -152,10 +156,11 @@ public sealed class DesktopHost : IDisposable
         // Image effects draw the 3D scene into their own target first; the overlays stay untouched by them.
         bool post = _post!.RenderScene(() => _scene!.Draw(_area.Width, _area.Height), _area.Width, _area.Height);
         bool fillsWindow = _area.X == 0 && _area.Y == 0 && _area.Width == Raylib.GetScreenWidth() && _area.Height == Raylib.GetScreenHeight();
-        if (!post && fillsWindow)
+        if (fillsWindow)
         {
             Raylib.BeginDrawing();
-            _scene!.Draw(_area.Width, _area.Height);
+            if (post) _post.Composite(_area.Width, _area.Height);
+            else _scene!.Draw(_area.Width, _area.Height);
             foreach (var overlay in _overlays) overlay(_area.Width, _area.Height);
             Raylib.EndDrawing();
             return;

@@ -58,7 +58,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var lists = _runtime.Rendering;
         var cameras = lists.CamerasByDepth;
         DrawCalls = 0;
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // The first camera's own clear covers the whole picture when it fills the view with its colour.
+        if (cameras.Count == 0 || !ClearsWholeView(cameras[0])) Raylib.ClearBackground(Raylib_cs.Color.Black);
         if (cameras.Count == 0) return;
         SetLight(lists.Lights.Count > 0 ? lists.Lights[0] : null);
         SetBend();
@@ -109,19 +110,50 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
 
         Rlgl.DisableBackfaceCulling(); // the z mirror flips triangle winding
+        // Opaque things nearest first, so the depth test spares the shading of what they hide; the transparent ones
+        // after, blended in their queue and scene order.
+        _nearestFirst.Clear();
+        var eye = t.Position;
         for (int i = 0; i < renderers.Count; i++)
         {
             var mr = renderers[i];
+            int queue = mr.sharedMaterial?.renderQueue ?? EngineMaterial.GeometryQueue;
+            if (queue < EngineMaterial.TransparentQueue && cam.cullingMask.Contains(mr.GameObject.Layer))
+                _nearestFirst.Add(new Opaque(queue, Vector3.DistanceSquared(mr.Transform.Position, eye), i, mr));
+        }
+        _nearestFirst.Sort(Opaque.Order);
+        foreach (var o in _nearestFirst) DrawRenderer(o.Renderer);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var mr = renderers[i];
+            if ((mr.sharedMaterial?.renderQueue ?? EngineMaterial.GeometryQueue) < EngineMaterial.TransparentQueue) continue;
             if (!cam.cullingMask.Contains(mr.GameObject.Layer)) continue;
-            bool transparent = (mr.sharedMaterial?.renderQueue ?? 0) >= EngineMaterial.TransparentQueue;
-            if (transparent) Rlgl.DisableDepthMask();
+            Rlgl.DisableDepthMask();
             DrawRenderer(mr);
-            if (transparent) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableDepthMask(); }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
         }
         _particles.Draw(rc, cam);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
     }
+
+    private readonly record struct Opaque(int Queue, float Distance, int SceneOrder, MeshRenderer Renderer)
+    {
+        // By queue, then nearest first; scene order settles ties, so the order is the same on every run.
+        public static readonly Comparison<Opaque> Order = (a, b) =>
+            a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue)
+            : a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance)
+            : a.SceneOrder.CompareTo(b.SceneOrder);
+    }
+
+    private readonly List<Opaque> _nearestFirst = new();
+
+    private static bool ClearsWholeView(EngineCamera cam)
+        => cam.clearFlags == CameraClearFlags.SolidColor && cam.rect.x <= 0f && cam.rect.y <= 0f && cam.rect.width >= 1f && cam.rect.height >= 1f;
+
+    /// <summary>Where a mesh part is drawn in raylib's right-handed space: the engine's world mirrored in z.</summary>
+    public static Matrix4x4 ToRender(Matrix4x4 world) => MirrorZ * world * MirrorZ;
 
     private static void Clear(EngineCamera cam, int x, int y, int w, int h)
     {
