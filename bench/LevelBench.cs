@@ -64,7 +64,7 @@ public static class LevelBench
     private static HeadlessHost NewHost(ContentStore content) => new(new RuntimeOptions { Content = content, Game = VelkGame.Module });
 
     /// <summary>The level of the build list with the most objects once loaded.</summary>
-    private static string? HeaviestLevel(ContentStore content, out int objects)
+    internal static string? HeaviestLevel(ContentStore content, out int objects)
     {
         using var host = NewHost(content);
         string? best = null;
