@@ -178,7 +178,7 @@ public sealed class LevelSelectionUImanager : Component
     public void LevelComplete()
     {
         var adverts = AdvertsHandler.instance;
-        if (Application.IsMobilePlatform && adverts != null && adverts.interstitial != null && adverts.interstitial.IsLoaded())
+        if (Application.RunsPhoneAdverts && adverts != null && adverts.interstitial != null && adverts.interstitial.IsLoaded())
         {
             Log.Info("showing ads");
             VUVazude.LaunchAdInterstitial();
@@ -278,7 +278,7 @@ public sealed class LevelSelectionUImanager : Component
     public void SkipLevelReq()
     {
         var video = AdvertsHandler.instance?.rewardBasedVideo;
-        if (!Application.IsMobilePlatform || video == null || !video.IsLoaded()) return;
+        if (!Application.RunsPhoneAdverts || video == null || !video.IsLoaded()) return;
         if (rewardButton == null || !rewardButton.IsInteractable()) return;
         AppPromo.HideAd();
         GamePlayUIManager.isMainMenuBtnPressed = true;

@@ -164,9 +164,9 @@ public sealed class LocalInterstitial : LocalAdvert, IInterstitialAd
 
     public void Show()
     {
-        if (!IsLoaded() || IsShowing)
+        if (!IsLoaded())
         {
-            Log.Info($"Local adverts: interstitial {UnitId} is not loaded{(IsDestroyed ? " (destroyed)" : "")}; nothing shown");
+            Log.Info($"Local adverts: interstitial {UnitId} is not loaded{(IsDestroyed ? " (destroyed)" : IsShowing ? " (showing)" : "")}; nothing shown");
             return;
         }
         if (Facility.Showing != null)
@@ -175,10 +175,10 @@ public sealed class LocalInterstitial : LocalAdvert, IInterstitialAd
             return;
         }
         IsShowing = true;
+        LoadedFlag = false;
         Facility.Showing = LocalAdvertScreen.Interstitial(Facility.Settings, onClose: () =>
         {
             IsShowing = false;
-            LoadedFlag = false;
             Facility.Notify(Closed);
         });
         Facility.Notify(Opening);
@@ -225,7 +225,7 @@ public sealed class LocalRewardedVideo : LocalAdvert, IRewardedVideoAd
 
     public void Show()
     {
-        if (!IsLoaded() || IsShowing)
+        if (!IsLoaded())
         {
             Log.Info("Local adverts: no rewarded video is loaded; nothing shown");
             return;
