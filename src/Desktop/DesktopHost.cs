@@ -4,6 +4,7 @@ using Raylib_cs;
 using Velk.Engine;
 using Velk.Engine.Platform;
 using Velk.Engine.Runtime;
+using Velk.Game.Services;
 
 namespace Velk.Desktop;
 
@@ -26,6 +27,7 @@ public sealed class DesktopHost : IDisposable
     private RenderTexture2D _target;
     private Letterbox _area;
     private readonly ScriptedRun? _scripted;
+    private readonly LocalPromotionService? _promotion;
 
     /// <summary>Drawn after the 3D scene, in order, into the game area (the UI layer registers here).</summary>
     public static readonly List<Action<int, int>> Overlays = new();
@@ -39,15 +41,29 @@ public sealed class DesktopHost : IDisposable
         Log.OpenFile(Path.Combine(dataDir, "velk-racer.log"));
         var content = ContentStore.Locate(options.ContentDir);
         _area = Letterbox.Fit(options.Width, options.Height, GameAspect);
+        var preferences = new FilePreferenceStore(Path.Combine(dataDir, "preferences.json"));
+        var adverts = new LocalAdvertFacility();
+        // A scripted run has nobody to close an interstitial; it closes each one as soon as it may.
+        if (_scripted != null) adverts.Settings.ViewerClosesInterstitials = true;
         _runtime = new EngineRuntime(new RuntimeOptions
         {
             Content = content,
             DataFolder = dataDir,
-            Preferences = new FilePreferenceStore(Path.Combine(dataDir, "preferences.json")),
+            Preferences = preferences,
             Input = _input,
+            Device = new LocalDeviceServices(preferences) { PhoneAdverts = options.PhoneAdverts },
+            Adverts = adverts,
+            UrlOpener = new SystemUrlOpener(),
             ScreenWidth = _area.Width,
             ScreenHeight = _area.Height,
         });
+        if (options.PromoService != null) PromotionService.address = options.PromoService;
+        else
+        {
+            _promotion = new LocalPromotionService(content);
+            PromotionService.address = _promotion.BaseAddress.AbsoluteUri;
+            PromotionService.storeAddress = _promotion.StoreAddress.AbsoluteUri;
+        }
     }
 
     public int Run()
@@ -103,6 +119,7 @@ public sealed class DesktopHost : IDisposable
                 Raylib.SetTargetFPS(appliedFps);
             }
             DrawFrame();
+            _uiTextures.ReleaseUnused();
             frames++;
             _scripted?.AfterDraw(frames, SaveScreenshot);
             if (_options.Frames is { } n && frames >= n)
@@ -158,6 +175,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         _runtime.Dispose();
+        _promotion?.Dispose();
         if (Raylib.IsWindowReady())
         {
             _scene?.Dispose();

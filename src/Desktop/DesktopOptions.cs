@@ -15,9 +15,13 @@ public sealed class DesktopOptions
     /// <summary>Test hook: frames after each level's load at which it is won (0 = off).</summary>
     public int ScriptedWinFrames { get; private set; }
     public List<(int Frame, string File)> Shots { get; } = new();
+    /// <summary>The promotion service's address; none starts the local stand-in.</summary>
+    public string? PromoService { get; private set; }
+    /// <summary>Run the advert flows a phone has (interstitials, rewarded skips) on this desktop; on unless turned off.</summary>
+    public bool PhoneAdverts { get; private set; } = true;
 
     public const string Usage =
-        "VelkRacer [--data-dir DIR] [--content DIR] [--scene NAME] [--frames N --screenshot FILE] [--size WxH] [--scripted-win FRAMES] [--shot FRAME:FILE]...";
+        "VelkRacer [--data-dir DIR] [--content DIR] [--scene NAME] [--frames N --screenshot FILE] [--size WxH] [--scripted-win FRAMES] [--shot FRAME:FILE]... [--promo-service URL] [--no-phone-adverts]";
 
     public static DesktopOptions Parse(string[] args)
     {
@@ -46,6 +50,12 @@ public sealed class DesktopOptions
                         ? wf : throw new ArgumentException("--scripted-win needs a positive whole number of frames");
                     break;
                 case "--shot": o.Shots.Add(ScriptedRun.ParseShot(Next())); break;
+                case "--promo-service":
+                    var url = Next();
+                    o.PromoService = Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps)
+                        ? url : throw new ArgumentException("--promo-service needs an http or https address");
+                    break;
+                case "--no-phone-adverts": o.PhoneAdverts = false; break;
                 case "--help": case "-h": throw new ArgumentException(Usage);
                 default: throw new ArgumentException($"Unknown argument '{args[i]}'. {Usage}");
             }

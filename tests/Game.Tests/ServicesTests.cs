@@ -73,7 +73,7 @@ public class ServicesTests
     }
 
     [Fact]
-    public void The_help_screen_closing_hides_the_promotion_frame_for_good()
+    public void The_help_screen_closing_hides_the_promotion_frame_and_ends_the_menu_rotation_for_good()
     {
         using var host = TestHost.FrameAsLevel(1, 3);
         AppPromo.ShowAd(PromoAnchor.GamePause);
@@ -81,7 +81,9 @@ public class ServicesTests
         GamePlayUIManager.instance!.setDeactiveHelpScreen();
         Assert.True(GamePlayUIManager.isGameStart);
         Assert.Null(AppPromoCanvas.instance.shownAnchor);
-        Assert.False(AppPromoCanvas.instance.rotateFrames);
+        Assert.False(AppPromoTransform.isAdActive);
+        AppPromoCanvas.instance.HideAd();
+        Assert.False(AppPromoTransform.isAdActive);
     }
 
     [Theory]

@@ -1,6 +1,5 @@
 using Velk.Engine.Imaging;
 using Velk.Engine.Platform;
-using Velk.Engine.Runtime;
 
 namespace Velk.Engine.UI;
 
@@ -40,14 +39,26 @@ public sealed class GifPlayer : Component
     /// <summary>Loads and plays the picture at the address, replacing whatever played before.</summary>
     public void Play(string address, bool autoPlayAfterLoad = true)
     {
-        int generation = ++_generation;
+        int generation = Begin(address, autoPlayAfterLoad);
+        // A callback rather than a timed sequence: switching the picture's object off and on must not lose the load.
+        WebRequest.Get(address, DownloadLimits).Completed += request =>
+        {
+            if (generation != _generation || IsDestroyed) return;
+            if (request.Response.Ok) Decode(request.Response.Body, generation);
+            else Fail(generation, request.Response.Error!);
+        };
+    }
+
+    /// <summary>Plays a picture already downloaded from <paramref name="address"/>, so it is not fetched twice.</summary>
+    public void PlayBytes(byte[] data, string address, bool autoPlayAfterLoad = true) => Decode(data, Begin(address, autoPlayAfterLoad));
+
+    private int Begin(string address, bool autoPlayAfterLoad)
+    {
         autoPlay = autoPlayAfterLoad;
         Address = address;
         IsLoading = true;
         IsPlaying = false;
-        var queue = EngineRuntime.Current.MainThread;
-        // A callback rather than a timed sequence: switching the picture's object off and on must not lose the load.
-        WebRequest.Get(address, DownloadLimits).Completed += request => AfterDownload(request, generation, queue);
+        return ++_generation;
     }
 
     /// <summary>Stops the animation where it stands; a load in progress is dropped.</summary>
@@ -64,30 +75,13 @@ public sealed class GifPlayer : Component
         if (_picture != null) IsPlaying = _picture.IsAnimated;
     }
 
-    private void AfterDownload(WebRequest request, int generation, MainThreadQueue queue)
-    {
-        if (generation != _generation || IsDestroyed) return;
-        var response = request.Response;
-        if (!response.Ok)
+    private void Decode(byte[] data, int generation)
+        => BackgroundDecode.Start(data, DecodeLimits, (picture, error) =>
         {
-            Fail(generation, response.Error!);
-            return;
-        }
-        var limits = DecodeLimits;
-        var bytes = response.Body;
-        var decoder = new Thread(() =>
-        {
-            var picture = PictureDecoder.TryDecode(bytes, limits, out var error);
-            queue.Post(() =>
-            {
-                if (IsDestroyed) return;
-                if (picture == null) Fail(generation, error);
-                else Show(generation, picture);
-            });
-        })
-        { IsBackground = true, Name = "GIF player decoder" };
-        decoder.Start();
-    }
+            if (IsDestroyed) return;
+            if (picture == null) Fail(generation, error);
+            else Show(generation, picture);
+        });
 
     private void Fail(int generation, string reason)
     {
