@@ -64,6 +64,12 @@ public sealed class AppPromoButton : Component
     private WebRequest? _pictureRequest;
     private float _pictureRetryAt = float.NegativeInfinity;
     private bool _chainEnded;
+    private string _readyAddress = "";
+    private bool _decodingStill;
+
+    /// <summary>A picture is on its way: downloading, or being decoded.</summary>
+    public bool PictureBusy => _pictureRequest is { IsDone: false } || _decodingStill
+        || (PortraitPlayer?.IsLoading ?? false) || (LandscapePlayer?.IsLoading ?? false);
 
     private GifPlayer? PortraitPlayer => RimagePortrait != null ? RimagePortrait.GetComponent<GifPlayer>() : null;
     private GifPlayer? LandscapePlayer => RimageLandScape != null ? RimageLandScape.GetComponent<GifPlayer>() : null;
@@ -138,7 +144,7 @@ public sealed class AppPromoButton : Component
 
     public IEnumerator RegisterNewAppID()
     {
-        var request = WebRequest.Get(Request("registernewappid?AppID=" + Q(AppID)), WebLimits.Text);
+        var request = WebRequest.Get(Request("registernewappid?AppID=" + Q(AppID)), PromotionService.textLimits);
         yield return request.Wait();
         if (Gone) yield break;
         if (!request.Response.Ok) { EndChain("the app id registration failed: " + request.Response.Error); yield break; }
@@ -157,7 +163,7 @@ public sealed class AppPromoButton : Component
     public IEnumerator RegisterDeviceID_AppID()
     {
         var url = Request("registerappiddeviceid?AppID=" + Q(AppID) + "&DeviceID=" + Q(PromotionService.DeviceId));
-        var request = WebRequest.Get(url, WebLimits.Text);
+        var request = WebRequest.Get(url, PromotionService.textLimits);
         yield return request.Wait();
         if (Gone) yield break;
         if (!request.Response.Ok) { EndChain("the device registration failed: " + request.Response.Error); yield break; }
@@ -169,7 +175,7 @@ public sealed class AppPromoButton : Component
     public IEnumerator GetIsAdEnabled()
     {
         var url = Request("getisadenabledfromappid?AppID=" + Q(AppID));
-        var request = WebRequest.Get(url, WebLimits.Text);
+        var request = WebRequest.Get(url, PromotionService.textLimits);
         yield return request.Wait();
         if (Gone) yield break;
         Log.Info(url);
@@ -186,7 +192,7 @@ public sealed class AppPromoButton : Component
 
     public IEnumerator GetCategoryIDFromAppID()
     {
-        var request = WebRequest.Get(Request("getcategoryidfromourappid?AppID=" + Q(AppID)), WebLimits.Text);
+        var request = WebRequest.Get(Request("getcategoryidfromourappid?AppID=" + Q(AppID)), PromotionService.textLimits);
         yield return request.Wait();
         if (Gone) yield break;
         if (!request.Response.Ok) { EndChain("the category query failed: " + request.Response.Error); yield break; }
@@ -198,7 +204,7 @@ public sealed class AppPromoButton : Component
 
     public IEnumerator GetAllAppIDsFromDeviceID(string categoryId)
     {
-        var request = WebRequest.Get(Request("getallappidsfromdeviceid?DeviceID=" + Q(PromotionService.DeviceId) + "&CategoryID=" + Q(categoryId)), WebLimits.Text);
+        var request = WebRequest.Get(Request("getallappidsfromdeviceid?DeviceID=" + Q(PromotionService.DeviceId) + "&CategoryID=" + Q(categoryId)), PromotionService.textLimits);
         yield return request.Wait();
         if (Gone) yield break;
         if (!request.Response.Ok)
@@ -243,7 +249,7 @@ public sealed class AppPromoButton : Component
 
     public IEnumerator GetOrientation()
     {
-        var request = WebRequest.Get(Request("getorientationfromappid?PromoAppID=" + Q(ClickedAppID)), WebLimits.Text);
+        var request = WebRequest.Get(Request("getorientationfromappid?PromoAppID=" + Q(ClickedAppID)), PromotionService.textLimits);
         yield return request.Wait();
         if (Gone || !request.Response.Ok) yield break;
         isPortrait = PromotionService.Unquoted(request.Response.Text) == "Portrait";
@@ -253,7 +259,7 @@ public sealed class AppPromoButton : Component
 
     public IEnumerator GetImageURL()
     {
-        var request = WebRequest.Get(Request("getimagefromappid?PromoAppID=" + Q(ClickedAppID)), WebLimits.Text);
+        var request = WebRequest.Get(Request("getimagefromappid?PromoAppID=" + Q(ClickedAppID)), PromotionService.textLimits);
         yield return request.Wait();
         if (Gone) yield break;
         if (!request.Response.Ok) { EndChain("the picture address query failed: " + request.Response.Error); yield break; }
@@ -272,8 +278,10 @@ public sealed class AppPromoButton : Component
             Log.Warning($"Promotion slot {adNumber}: the picture address is not on the promotion service; it is not fetched");
             yield break;
         }
-        if (_pictureRequest is { IsDone: false } || Time.RealtimeSinceStartup < _pictureRetryAt) yield break;
-        var request = WebRequest.Get(URL, WebLimits.Picture);
+        // One download at a time, none again for a picture that is up already, and a pause after a failure.
+        if (PictureBusy || Time.RealtimeSinceStartup < _pictureRetryAt) yield break;
+        if (IsReady && URL == _readyAddress) yield break;
+        var request = WebRequest.Get(URL, PromotionService.pictureLimits);
         _pictureRequest = request;
         yield return request.Wait();
         if (Gone) yield break;
@@ -287,6 +295,7 @@ public sealed class AppPromoButton : Component
         if (animator != null) animator.speed = 0f;
         SwitchOnPictures();
         var size = ParentSize;
+        _readyAddress = URL;
         if (URL.Contains("gif", StringComparison.Ordinal))
         {
             if (isPortrait)
@@ -306,8 +315,10 @@ public sealed class AppPromoButton : Component
             yield break;
         }
         bool portrait = isPortrait;
+        _decodingStill = true;
         BackgroundDecode.Start(request.Response.Body, PictureLimits.Default, (picture, error) =>
         {
+            _decodingStill = false;
             if (Gone) return;
             if (picture == null)
             {
@@ -369,20 +380,20 @@ public sealed class AppPromoButton : Component
     public IEnumerator IncreaseImpressionCount()
     {
         if (BaseUrl.Length == 0 || !PromotionService.IsValidId(ClickedAppID)) yield break;
-        yield return WebRequest.Get(Request("appidimpressioncount" + CountQuery), WebLimits.Text).Wait();
+        yield return WebRequest.Get(Request("appidimpressioncount" + CountQuery), PromotionService.textLimits).Wait();
     }
 
     public IEnumerator IncreaseClickCount()
     {
         if (BaseUrl.Length > 0 && PromotionService.IsValidId(ClickedAppID))
-            yield return WebRequest.Get(Request("appidclickcount" + CountQuery), WebLimits.Text).Wait();
+            yield return WebRequest.Get(Request("appidclickcount" + CountQuery), PromotionService.textLimits).Wait();
         didOpenURL = false;
     }
 
     public IEnumerator SetAppID_DeviceIDForConversionCount()
     {
         if (BaseUrl.Length == 0 || !PromotionService.IsValidId(ClickedAppID)) yield break;
-        yield return WebRequest.Get(Request("appiddeviceidconversioncount" + CountQuery), WebLimits.Text).Wait();
+        yield return WebRequest.Get(Request("appiddeviceidconversioncount" + CountQuery), PromotionService.textLimits).Wait();
     }
 
     /// <summary>The click: a click and a conversion count, and the app's store page; further clicks wait for the click count.</summary>

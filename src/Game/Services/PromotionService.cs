@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Velk.Engine;
+using Velk.Engine.Platform;
 using Velk.Engine.Runtime;
 
 namespace Velk.Game.Services;
@@ -18,6 +19,9 @@ public static partial class PromotionService
     public static string? address;
     /// <summary>Prefix of the store pages links open; the service's "store/" when unset.</summary>
     public static string? storeAddress;
+    /// <summary>Time and size limits of the text answers and of the pictures.</summary>
+    public static WebLimits textLimits = WebLimits.Text;
+    public static WebLimits pictureLimits = WebLimits.Picture;
 
     [GeneratedRegex("^[A-Za-z0-9_]+$")]
     private static partial Regex IdPattern();
@@ -89,6 +93,8 @@ public static partial class PromotionService
     {
         address = null;
         storeAddress = null;
+        textLimits = WebLimits.Text;
+        pictureLimits = WebLimits.Picture;
     }
 }
 
