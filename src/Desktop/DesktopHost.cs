@@ -35,7 +35,8 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(DesktopOptions options)
     {
         _options = options;
-        if (options.ScriptedWinFrames > 0 || options.Shots.Count > 0) _scripted = new ScriptedRun(options.ScriptedWinFrames, options.Shots);
+        if (options.ScriptedWinFrames > 0 || options.ScriptedLoseFrames > 0 || options.Shots.Count > 0)
+            _scripted = new ScriptedRun(options.ScriptedWinFrames, options.Shots, options.ScriptedLoseFrames);
         var dataDir = options.DataDir ?? AppFolders.DefaultDataFolder();
         Directory.CreateDirectory(dataDir);
         Log.OpenFile(Path.Combine(dataDir, "velk-racer.log"));
@@ -44,7 +45,7 @@ public sealed class DesktopHost : IDisposable
         var preferences = new FilePreferenceStore(Path.Combine(dataDir, "preferences.json"));
         var adverts = new LocalAdvertFacility();
         // A scripted run has nobody to close an interstitial; it closes each one as soon as it may.
-        if (_scripted != null) adverts.Settings.ViewerClosesInterstitials = true;
+        if (options.ScriptedWinFrames > 0 || options.ScriptedLoseFrames > 0) adverts.Settings.ViewerClosesInterstitials = true;
         _runtime = new EngineRuntime(new RuntimeOptions
         {
             Content = content,

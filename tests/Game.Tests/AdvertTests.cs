@@ -114,12 +114,15 @@ public class AdvertTests
 /// <summary>Failures in a row, runner levels included, and the rewarded skip the overlay's result panel offers.</summary>
 public class RewardedSkipTests
 {
-    private static void RunnerGameOver(MapRoad road)
+    /// <summary>A runner game over: the lose panel, or after failures in a row the overlay's result panel in its place.</summary>
+    private static void RunnerGameOver(MapRoad road, bool resultPanel = false)
     {
         GameManager.instance!.GameOver();
-        var panel = UIManager.instance!.gameOverPanel!;
-        Assert.True(road.StepUntil(() => panel.ActiveSelf, 8f), "the lose panel never opened");
+        var losePanel = UIManager.instance!.gameOverPanel!;
+        Assert.True(road.StepUntil(() => losePanel.ActiveSelf || MapRoad.PanelOpen, 8f), "no panel opened");
         road.StepSeconds(0.5f);
+        Assert.Equal(resultPanel, MapRoad.PanelOpen);
+        Assert.Equal(!resultPanel, losePanel.ActiveSelf);
     }
 
     private static void Restart(MapRoad road)
@@ -140,13 +143,11 @@ public class RewardedSkipTests
         Assert.True(road.ReachLevel(1));
 
         RunnerGameOver(road);
-        Assert.Equal(1, GamePlayUIManager.plrConsqDeadCount);
-        Assert.False(MapRoad.PanelOpen); // one failure: the lose panel only
+        Assert.Equal(1, GamePlayUIManager.plrConsqDeadCount); // one failure: the lose panel only
         Restart(road);
-        RunnerGameOver(road);
+        RunnerGameOver(road, resultPanel: true);
 
         Assert.Equal(2, GamePlayUIManager.plrConsqDeadCount);
-        Assert.True(road.StepUntil(() => MapRoad.PanelOpen, 1f));
         Assert.Equal("LEVEL FAILED", MapRoad.Overlay.resultHeading!.text);
         Assert.True(skip.ActiveSelf);
         Assert.True(MapRoad.Overlay.rewardButton.interactable);
@@ -168,8 +169,7 @@ public class RewardedSkipTests
         Assert.True(road.ReachLevel(1));
         RunnerGameOver(road);
         Restart(road);
-        RunnerGameOver(road);
-        Assert.True(road.StepUntil(() => MapRoad.PanelOpen, 1f));
+        RunnerGameOver(road, resultPanel: true);
         Assert.Null(MapRoad.Adverts.Showing); // no interstitial off a phone
         int launches = 0;
         VUVazude.OnLaunchRewardVideoAd += () => launches++;
@@ -191,6 +191,5 @@ public class RewardedSkipTests
         Assert.True(road.ReachLevel(2, 20f));
         RunnerGameOver(road);
         Assert.Equal(1, GamePlayUIManager.plrConsqDeadCount);
-        Assert.False(MapRoad.PanelOpen);
     }
 }

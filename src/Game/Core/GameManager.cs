@@ -152,9 +152,13 @@ public sealed class GameManager : Component
         yield return Wait.Seconds(RaceStatus == 4 ? 0f : 2f);
         yield return Wait.Seconds(delay);
         UIManager.instance?.GameOverUI();
-        // After failures in a row a runner level closes on the overlay's result panel too, which offers the skip.
-        if (RaceStatus != 4 && GamePlayUIManager.plrConsqDeadCount >= Menus.LevelSelectionUImanager.SkipLvlButtonValue)
-            Menus.LevelSelectionUImanager.instance?.LevelComplete();
+        // After failures in a row a runner level closes on the overlay's result panel instead, which offers the skip.
+        var overlay = Menus.LevelSelectionUImanager.instance;
+        if (RaceStatus != 4 && overlay != null && GamePlayUIManager.plrConsqDeadCount >= Menus.LevelSelectionUImanager.SkipLvlButtonValue)
+        {
+            UIManager.instance?.gameOverPanel?.SetActive(false);
+            overlay.LevelComplete();
+        }
         OnGameOver();
         MovementController.isInPlayScene = false;
         yield return Wait.Seconds(0.5f);

@@ -160,6 +160,8 @@ public sealed class LevelSelectionUImanager : Component
     /// <summary>Closes the shutter at once.</summary>
     public void shutterDown()
     {
+        // The promotion canvas draws above the overlay: its frame must not stay on the closed shutter.
+        AppPromo.HideAd();
         if (splashScreen == null) return;
         splashScreen.color = splashScreen.color with { A = 1f };
         splashScreen.GameObject.SetActive(true);

@@ -57,7 +57,15 @@ public sealed class AppPromoTransform : Component
     public override void OnEnable() => AppPromoButton.adReadyEvent += adReady;
     public override void OnDisable() => AppPromoButton.adReadyEvent -= adReady;
 
-    public override void OnDestroy() => Singletons.Release(this, ref instance);
+    public override void OnDestroy()
+    {
+        // The menu rotation belongs to its screen: the frame it showed goes with it, so nothing hangs over the
+        // shutter or the next screen.
+        var canvas = AppPromoCanvas.instance;
+        if (ReferenceEquals(instance, this) && isAdActive && canvas != null && !canvas.IsDestroyed && canvas.shownAnchor == null)
+            canvas.HideAd();
+        Singletons.Release(this, ref instance);
+    }
 
     public override void Start()
     {
