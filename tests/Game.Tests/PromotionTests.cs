@@ -186,6 +186,7 @@ public class PromotionTests
         {
             Assert.Empty(road.Service.RequestsTo("getorientationfromappid"));
             Assert.Empty(road.Opener.Opened);
+            Assert.All(PromoRoad.Slots, s => Assert.False(road.Prefs.HasKey(s.savedURLPlayerPref))); // no bare-prefix link saved
         }
         if (fault == "elsewhere") Assert.DoesNotContain(road.Service.Requests, r => r.Path.StartsWith("/promotion/"));
     }
@@ -205,14 +206,27 @@ public class PromotionTests
         Assert.Equal(keptAfterwards, prefs.HasKey("bestScore"));
     }
 
-    [Fact]
-    public void Without_a_service_address_the_slots_send_nothing_and_stay_empty()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("http://promo.example.com/")] // plain http off this machine would carry the device id in the clear
+    [InlineData("ftp://127.0.0.1/")]
+    public void Without_a_usable_service_address_the_slots_send_nothing_and_stay_empty(string? address)
     {
         using var road = new PromoRoad();
-        PromotionService.address = null;
+        PromotionService.address = address;
         road.OpenMenu();
         road.StepSeconds(1f);
         Assert.Empty(road.Service.Requests);
         Assert.All(PromoRoad.Slots, s => Assert.True(s.ChainEnded));
+    }
+
+    [Fact]
+    public void Switching_the_canvas_off_does_not_cut_the_slots_request_chains_short()
+    {
+        using var road = new PromoRoad().OpenMenu();
+        Assert.True(road.StepUntil(() => road.Service.Requests.Count > 0, 1f)); // the chains have begun
+        PromoRoad.Canvas.GameObject.SetActive(false); // and the canvas is switched off before their answers arrive
+        Assert.True(road.StepUntil(() => PromoRoad.Slots.All(s => s.IsReady), 8f));
+        Assert.All(PromoRoad.Slots, s => Assert.NotEqual("", s.ClickedAppID));
     }
 }

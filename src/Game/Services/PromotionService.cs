@@ -29,7 +29,10 @@ public static partial class PromotionService
     [GeneratedRegex("[^0-9a-zA-Z]+")]
     private static partial Regex NotDeviceIdCharacters();
 
-    /// <summary>The configured service as an absolute http(s) address ending in "/", or null.</summary>
+    /// <summary>
+    /// The configured service as an absolute address ending in "/", or null: https, or plain http only to this
+    /// machine (the local stand-in), so the device id never crosses a network in the clear.
+    /// </summary>
     public static Uri? ServiceUri
     {
         get
@@ -37,8 +40,9 @@ public static partial class PromotionService
             if (string.IsNullOrWhiteSpace(address)) return null;
             var text = address.Trim();
             if (!text.EndsWith('/')) text += "/";
-            return Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-                && uri.Query.Length == 0 && uri.UserInfo.Length == 0 ? uri : null;
+            if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || uri.Query.Length > 0 || uri.UserInfo.Length > 0) return null;
+            if (uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback)) return uri;
+            return null;
         }
     }
 

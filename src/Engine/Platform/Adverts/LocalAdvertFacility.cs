@@ -138,6 +138,11 @@ public abstract class LocalAdvert
 
     protected abstract void OnLoaded();
     protected abstract void OnFailedToLoad(string message);
+
+    protected void NotifyFailed(Action<string>? handler, string message)
+    {
+        if (handler != null) Facility.Notify(() => handler(message));
+    }
 }
 
 public sealed class LocalInterstitial : LocalAdvert, IInterstitialAd
@@ -191,11 +196,7 @@ public sealed class LocalInterstitial : LocalAdvert, IInterstitialAd
     }
 
     protected override void OnLoaded() => Facility.Notify(Loaded);
-    protected override void OnFailedToLoad(string message)
-    {
-        var handler = FailedToLoad;
-        if (handler != null) Facility.Notify(() => handler(message));
-    }
+    protected override void OnFailedToLoad(string message) => NotifyFailed(FailedToLoad, message);
 }
 
 public sealed class LocalRewardedVideo : LocalAdvert, IRewardedVideoAd
@@ -249,11 +250,7 @@ public sealed class LocalRewardedVideo : LocalAdvert, IRewardedVideoAd
     }
 
     protected override void OnLoaded() => Facility.Notify(Loaded);
-    protected override void OnFailedToLoad(string message)
-    {
-        var handler = FailedToLoad;
-        if (handler != null) Facility.Notify(() => handler(message));
-    }
+    protected override void OnFailedToLoad(string message) => NotifyFailed(FailedToLoad, message);
 }
 
 /// <summary>A banner: it loads and stays; the stand-in draws nothing for it.</summary>
@@ -280,9 +277,5 @@ public sealed class LocalBanner : LocalAdvert, IBannerAd
     public void Destroy() => IsDestroyed = true;
 
     protected override void OnLoaded() => Facility.Notify(Loaded);
-    protected override void OnFailedToLoad(string message)
-    {
-        var handler = FailedToLoad;
-        if (handler != null) Facility.Notify(() => handler(message));
-    }
+    protected override void OnFailedToLoad(string message) => NotifyFailed(FailedToLoad, message);
 }
