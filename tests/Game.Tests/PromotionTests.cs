@@ -121,6 +121,21 @@ public class PromotionTests
     }
 
     [Fact]
+    public void A_tap_on_the_frame_shown_in_the_menu_opens_its_app_through_the_pointer()
+    {
+        using var road = new PromoRoad().OpenMenu();
+        Assert.True(road.StepUntil(() => PromoRoad.Canvas.ShownFrame != null, 8f));
+        var slot = PromoRoad.Canvas.ShownFrame!.Slot!;
+        var picture = slot.isPortrait ? slot.RimagePortrait! : slot.RimageLandScape!;
+        var centre = picture.RectTransform.WorldRect().Center;
+        road.Host.Input.PressPointer(centre);
+        road.Host.Step(1, PromoRoad.Dt);
+        road.Host.Input.ReleasePointer();
+        road.Host.Step(1, PromoRoad.Dt);
+        Assert.Equal(new[] { slot.resultString }, road.Opener.Opened);
+    }
+
+    [Fact]
     public void The_lost_anchor_shows_the_next_ready_slot_at_once_even_while_the_game_is_paused()
     {
         using var road = new PromoRoad().OpenMenu();

@@ -120,6 +120,7 @@ public sealed class AppPromoButton : Component
         Transform.Position = ParkingPosition;
 
         if (service == null) { EndChain("no promotion service is set; the slot stays empty"); return; }
+        if (AppID.Length == 0) { EndChain("no menu screen has named the game's store id; the slot stays empty"); return; }
         if (!PromotionService.IsValidId(AppID)) { EndChain($"the game's store id '{AppID}' is not a valid id; the slot stays empty"); return; }
         var owner = PromotionRequests.Owner;
         if (PlayerPrefs.GetInt(IsNewAppIDRegistered, 0) == 0) owner.StartCoroutine(RegisterNewAppID());

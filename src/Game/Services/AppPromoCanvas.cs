@@ -139,9 +139,6 @@ public static class AppPromo
         });
     }
 
-    /// <summary>The menu rotation again (the menu screen returns).</summary>
-    public static void ShowMenuRotation() => AppPromoCanvas.instance?.ShowAd();
-
     public static void HideAd()
     {
         var c = AppPromoCanvas.instance;

@@ -11,6 +11,7 @@ public class LocalAdvertTests
 
     private static (HeadlessHost Host, LocalAdvertFacility Ads) Start(LocalAdvertSettings? settings = null)
     {
+        Scenes.ComponentTypes.Register(typeof(TestHosts).Assembly);
         var ads = new LocalAdvertFacility(settings);
         var host = new HeadlessHost(new RuntimeOptions { Content = new ContentStore(TestHosts.FixtureContent), Adverts = ads });
         host.Step();
@@ -50,7 +51,11 @@ public class LocalAdvertTests
         host.StepSeconds(5f, Dt);
         Assert.DoesNotContain("closed", events); // nobody closed it
 
-        CloseButton().onClick.Invoke();
+        // The player's tap on the close control, through the pointer.
+        var centre = CloseButton().RectTransform.WorldRect().Center;
+        host.Input.PressPointer(centre);
+        host.Step();
+        host.Input.ReleasePointer();
         host.Step(2, Dt);
         Assert.Equal(new[] { "loaded", "opening", "closed" }, events);
         Assert.Null(ads.Showing);
