@@ -68,6 +68,8 @@ public sealed class DesktopHost : IDisposable
             return 1;
         }
         Raylib.SetWindowMinSize(180, 320);
+        // Esc is the game's back key (pause, close a menu); only the window's close control quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_runtime.Time.TargetFrameRate);
         AudioDevice.Start(_runtime.Content);
         _meshes = new MeshLibrary(_runtime.Content);

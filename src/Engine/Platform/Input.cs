@@ -25,6 +25,8 @@ public interface IInputSource
     bool IsKeyHeld(KeyCode key);
     bool IsKeyPressedThisFrame(KeyCode key);
     bool IsKeyReleasedThisFrame(KeyCode key);
+    /// <summary>Characters typed this frame, in order: '\b' for a backspace, '\n' for return.</summary>
+    string TypedText => "";
 }
 
 /// <summary>Input fed by tests (and by the desktop host, which copies the window's state in each frame).</summary>
@@ -35,6 +37,8 @@ public class ScriptedInput : IInputSource
     private readonly HashSet<KeyCode> _heldThisFrame = new();
     private bool _pointerHeld, _pointerHeldLastFrame, _pointerHeldThisFrame;
     private Vector2 _pointer, _pointerThisFrame;
+    private readonly System.Text.StringBuilder _typed = new();
+    private string _typedThisFrame = "";
 
     /// <summary>Pointer position for the next frames (bottom-left origin).</summary>
     public void MovePointer(Vector2 position) => _pointer = position;
@@ -43,6 +47,8 @@ public class ScriptedInput : IInputSource
     public void ReleasePointer(Vector2 position) { _pointer = position; _pointerHeld = false; }
     public void PressKey(KeyCode k) => _held.Add(k);
     public void ReleaseKey(KeyCode k) => _held.Remove(k);
+    /// <summary>Characters for the next frame's typed text ('\b' erases, '\n' is return).</summary>
+    public void TypeText(string text) => _typed.Append(text);
 
     public virtual void BeginFrame(int frame)
     {
@@ -53,6 +59,8 @@ public class ScriptedInput : IInputSource
         _heldLastFrame.UnionWith(_heldThisFrame);
         _heldThisFrame.Clear();
         _heldThisFrame.UnionWith(_held);
+        _typedThisFrame = _typed.Length == 0 ? "" : _typed.ToString();
+        _typed.Clear();
     }
 
     public Vector2 PointerPosition => _pointerThisFrame;
@@ -62,4 +70,5 @@ public class ScriptedInput : IInputSource
     public bool IsKeyHeld(KeyCode key) => _heldThisFrame.Contains(key);
     public bool IsKeyPressedThisFrame(KeyCode key) => _heldThisFrame.Contains(key) && !_heldLastFrame.Contains(key);
     public bool IsKeyReleasedThisFrame(KeyCode key) => !_heldThisFrame.Contains(key) && _heldLastFrame.Contains(key);
+    public string TypedText => _typedThisFrame;
 }
