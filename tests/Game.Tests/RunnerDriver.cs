@@ -32,6 +32,7 @@ public sealed class RunnerDriver : IDisposable
         Host.LoadScene(level);
         GameManager.OnGameOver += CountEndSequence;
         if (pressPlay) PressPlay();
+        else Frame();
     }
 
     /// <summary>Waits for the level to be shown (the overlay's shutter lifted), then taps the home screen's Play.</summary>
@@ -49,10 +50,10 @@ public sealed class RunnerDriver : IDisposable
         return shutter == null || !shutter.GameObject.ActiveInHierarchy;
     }
 
-    /// <summary>A tap on the centre of the active button of that name: pressed one frame, released the next.</summary>
+    /// <summary>A tap on the centre of the active control of that name: pressed one frame, released the next.</summary>
     public void Tap(string buttonName)
     {
-        var button = EngineObject.FindObjectsOfType<Button>().Single(b => b.Name == buttonName);
+        var button = EngineObject.FindObjectsOfType<Selectable>().Single(b => b.Name == buttonName);
         var centre = button.GetComponent<RectTransform>()!.WorldRect().Center;
         if (_down) Lift();
         Host.Input.PressPointer(centre);
