@@ -13,7 +13,7 @@ namespace Velk.Game.Runner;
 public sealed class RunnerHud : Component
 {
     public const float BonusSeconds = 0.9f;
-    public const float BonusRise = 140f;
+    public const float BonusRise = 70f;
 
     public Text? scoreText;
     public Text? multiplierText;
@@ -41,7 +41,10 @@ public sealed class RunnerHud : Component
 
     public override void Update()
     {
-        ShowScore(ScoreManager.getScore);
+        var player = MovementController.instance;
+        bool running = GlobalValues.gameStarted && player != null && !player.isDead && !player.isLevelComplete;
+        // The referee replaces the score with the level's final score at the end; the run's own count stays shown.
+        if (running) ShowScore(ScoreManager.getScore);
         int multiplier = ScoreManager.instance != null ? ScoreManager.instance.multiplier : 1;
         if (multiplier != _shownMultiplier && multiplierText != null)
         {
@@ -50,12 +53,7 @@ public sealed class RunnerHud : Component
         }
         if (multiplierBar != null && Time.Now >= _barHeldUntil) multiplierBar.fillAmount = ComboFill();
         AnimateBonus();
-        if (pauseButton != null)
-        {
-            var player = MovementController.instance;
-            bool running = GlobalValues.gameStarted && player != null && !player.isDead && !player.isLevelComplete;
-            if (pauseButton.ActiveSelf != running) pauseButton.SetActive(running);
-        }
+        if (pauseButton != null && pauseButton.ActiveSelf != running) pauseButton.SetActive(running);
     }
 
     private static float ComboFill()
