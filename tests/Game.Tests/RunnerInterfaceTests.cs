@@ -136,8 +136,10 @@ public class RunnerInterfaceTests
         Assert.False(Ui("Hud").ActiveSelf);
     }
 
-    [Fact]
-    public void A_win_credits_its_earnings_once_and_goes_on_to_the_map()
+    [Theory]
+    [InlineData(Press.Button)]
+    [InlineData(Press.BackKey)]
+    public void A_win_credits_its_earnings_once_and_goes_on_to_the_map(Press how)
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("money", 1000);
@@ -147,7 +149,7 @@ public class RunnerInterfaceTests
         Assert.Equal("+250", earnings.text);
         int perfect = GameStatistics.Perfect_Levels_X_Times;
 
-        run.Tap("CollectButton");
+        if (how == Press.Button) run.Tap("CollectButton"); else run.PressBack();
         Assert.Equal(1250, prefs.GetInt("money"));
         Assert.Equal(1, prefs.GetInt("home"));
         Assert.Equal(perfect + 1, GameStatistics.Perfect_Levels_X_Times);

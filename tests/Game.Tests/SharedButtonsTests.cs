@@ -261,4 +261,56 @@ public class SharedButtonsTests
         Assert.Equal(7f, s2.value);
         Assert.Equal(7f, UiSlider.sliderValue);
     }
+
+    // ---- developer switches and scene roots ---------------------------------------------------------
+
+    [Theory]
+    [InlineData(false, 700)]
+    [InlineData(true, 0)]
+    public void A_wipe_switch_left_on_in_the_level_data_acts_only_in_developer_mode(bool developer, int moneyAfter)
+    {
+        using var host = Host("Level12");
+        PlayerPrefs.SetInt("money", 700);
+        Input.DeveloperKeysEnabled = developer;
+        try
+        {
+            var go = new GameObject("Dev");
+            go.SetActive(false);
+            go.AddComponent<ExtraFeatures>().deleteAllPrefs = true;
+            go.SetActive(true);
+            Assert.Equal(moneyAfter, PlayerPrefs.GetInt("money", 0));
+        }
+        finally { Input.DeveloperKeysEnabled = false; }
+    }
+
+    [Fact]
+    public void The_settings_way_back_to_the_map_works_before_any_overlay_exists()
+    {
+        using var host = Host("FirstScene");
+        Assert.Null(LevelSelectionUImanager.instance);
+        new GameObject("Settings").AddComponent<MultipleScenesLoader>().OpenFirstScene();
+        host.Step(1, Dt);
+        Assert.Equal("FirstScene", Active);
+        Assert.Equal(1, PlayerPrefs.GetInt("calledByPs"));
+    }
+
+    [Fact]
+    public void A_scene_with_an_initializer_ends_up_with_one_fresh_main_parent()
+    {
+        using var host = Host();
+        var old = new GameObject(Initializer.RootName);
+        var template = new GameObject("RootTemplate");
+        template.AddComponent<BoxColliderMarker>();
+        var init = new GameObject("Init");
+        init.SetActive(false);
+        init.AddComponent<Initializer>().mainParent = template;
+        init.SetActive(true);
+        host.Step(1, Dt);
+        var roots = host.Runtime.Scenes.AllRoots().Where(g => g.Name == Initializer.RootName).ToList();
+        Assert.True(old.IsDestroyed);
+        var fresh = Assert.Single(roots);
+        Assert.NotNull(fresh.GetComponent<BoxColliderMarker>());
+    }
+
+    private sealed class BoxColliderMarker : Component { }
 }
