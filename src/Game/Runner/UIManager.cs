@@ -5,7 +5,6 @@ using Velk.Engine.Runtime;
 using Velk.Engine.UI;
 using Velk.Game.Core;
 using Velk.Game.Menus;
-using Velk.Game.Race;
 using Velk.Game.Services;
 
 namespace Velk.Game.Runner;
@@ -151,12 +150,8 @@ public sealed partial class UIManager : Component
         levelCompletePanel.SetActive(true);
     }
 
-    private void HideRunInterface()
-    {
-        var run = GamePlayUIManager.instance;
-        if (run != null && run.gamePlayInterface != null) run.gamePlayInterface.SetActive(false);
-        else hud?.GameObject.SetActive(false);
-    }
+    /// <summary>The run's own interface goes when an end panel comes; a level without one (a race) keeps its own.</summary>
+    private void HideRunInterface() => hud?.GameObject.SetActive(false);
 
     public void mainScreenUI() => mainScreenCanvas?.SetActive(true);
     public void gameScreenUI() => mainScreenCanvas?.SetActive(false);
