@@ -4,6 +4,7 @@ using Raylib_cs;
 using Velk.Engine;
 using Velk.Engine.Platform;
 using Velk.Engine.Runtime;
+using Velk.Game.Core;
 using Velk.Game.Services;
 
 namespace Velk.Desktop;
@@ -46,18 +47,30 @@ public sealed class DesktopHost : IDisposable
         var adverts = new LocalAdvertFacility();
         // A scripted run has nobody to close an interstitial; it closes each one as soon as it may.
         if (options.ScriptedWinFrames > 0 || options.ScriptedLoseFrames > 0) adverts.Settings.ViewerClosesInterstitials = true;
-        _runtime = new EngineRuntime(new RuntimeOptions
+        // The sound device comes first: the runtime's audio plays through whatever backend it is made with.
+        var audio = AudioDevice.Start(content);
+        try
         {
-            Content = content,
-            DataFolder = dataDir,
-            Preferences = preferences,
-            Input = _input,
-            Device = new LocalDeviceServices(preferences) { PhoneAdverts = options.PhoneAdverts },
-            Adverts = adverts,
-            UrlOpener = new SystemUrlOpener(),
-            ScreenWidth = _area.Width,
-            ScreenHeight = _area.Height,
-        });
+            _runtime = new EngineRuntime(new RuntimeOptions
+            {
+                Content = content,
+                DataFolder = dataDir,
+                Preferences = preferences,
+                Input = _input,
+                Audio = audio,
+                Device = new LocalDeviceServices(preferences) { PhoneAdverts = options.PhoneAdverts },
+                Adverts = adverts,
+                UrlOpener = new SystemUrlOpener(),
+                Game = VelkGame.Module,
+                ScreenWidth = _area.Width,
+                ScreenHeight = _area.Height,
+            });
+        }
+        catch
+        {
+            AudioDevice.Stop();
+            throw;
+        }
         if (options.PromoService != null) PromotionService.address = options.PromoService;
         else
         {
@@ -85,8 +98,10 @@ public sealed class DesktopHost : IDisposable
             return 1;
         }
         Raylib.SetWindowMinSize(180, 320);
+        _input.Sticky = StickyMouseButton.TryEnable();
+        // Esc is the game's back key (pause, close a menu); only the window's close control quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_runtime.Time.TargetFrameRate);
-        AudioDevice.Start(_runtime.Content);
         _meshes = new MeshLibrary(_runtime.Content);
         _scene = new SceneRenderer(_meshes);
         _post = new PostEffects();
@@ -184,9 +199,9 @@ public sealed class DesktopHost : IDisposable
             _uiTextures?.Dispose();
             _meshes?.Dispose();
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-            AudioDevice.Stop();
             Raylib.CloseWindow();
         }
+        AudioDevice.Stop();
         Log.CloseFile();
     }
 }

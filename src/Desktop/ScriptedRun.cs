@@ -2,13 +2,15 @@ using System.Globalization;
 using Velk.Engine;
 using Velk.Game.Core;
 using Velk.Game.Menus;
+using Velk.Game.Runner;
 
 namespace Velk.Desktop;
 
 /// <summary>
 /// Developer-only test hook for scripted runs of the real game: wins (or loses) each level scene a fixed number of
-/// frames after it loads, through the referee as a finished run or a crash would; after a loss it restarts from
-/// the lose panel, and on the result panel it presses the rewarded skip when offered, else continue; it saves
+/// frames after it loads, through the referee as a finished run or a crash would. After a win it presses the
+/// result panel's continue control (a runner level's collect control); after a loss it restarts from the lose
+/// panel, and on the overlay's result panel it presses the rewarded skip when offered, else continue. It saves
 /// screenshots at given frames. Set from the command line only; a normal run has none.
 /// </summary>
 public sealed class ScriptedRun
@@ -64,14 +66,25 @@ public sealed class ScriptedRun
             Log.Info("Scripted run: level won by the test hook");
             GameManager.instance.LevelComplete();
         }
+        if (!_won) return;
+        // A runner level closes on its own panel: its collect control goes on; other levels close on the overlay's.
+        var runner = UIManager.instance;
+        if (runner?.levelCompletePanel != null && runner.levelCompletePanel.ActiveInHierarchy)
+        {
+            runner.collectMoneyAndContinue();
+            return;
+        }
         var overlay = LevelSelectionUImanager.instance;
-        if (_won && overlay?.gameWin != null && overlay.gameWin.GameObject.ActiveSelf && overlay.gameWin.alpha >= 1f)
+        if (overlay?.gameWin != null && overlay.gameWin.GameObject.ActiveSelf && overlay.gameWin.alpha >= 1f)
             overlay.CheckForInterstitialAd();
     }
 
     private void AfterTickLosing(string name)
     {
         if (!name.StartsWith("Level", StringComparison.Ordinal) || GameManager.instance == null) return;
+        // A runner level opens on its home screen: the run starts as the player's Play would start it.
+        if (_framesInScene == 30 && !GlobalValues.gameStarted)
+            EngineObject.FindObjectsOfType<Velk.Engine.UI.Button>().FirstOrDefault(b => b.Name == "PlayButton")?.onClick.Invoke();
         if (!_lost && _framesInScene >= _loseAfterFrames)
         {
             _lost = true;
@@ -92,12 +105,12 @@ public sealed class ScriptedRun
             else overlay.CheckForInterstitialAd();
             return;
         }
-        var losePanel = Velk.Game.Runner.UIManager.instance?.gameOverPanel;
+        var losePanel = UIManager.instance?.gameOverPanel;
         // The result panel follows the lose panel after failures in a row: give it time to open.
         if (losePanel != null && losePanel.ActiveSelf && _framesInScene > _loseAfterFrames + 420)
         {
             _answered = true;
-            Velk.Game.Runner.UIManager.instance!.restartButtonClicked();
+            UIManager.instance!.restartButtonClicked();
         }
     }
 

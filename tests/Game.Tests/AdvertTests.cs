@@ -10,6 +10,7 @@ using Xunit;
 namespace Velk.Game.Tests;
 
 /// <summary>The advert manager over the local advert facility, driven as a player drives the stand-in's screens.</summary>
+[Collection(GameStatics.Name)]
 public class AdvertTests
 {
     private const float Dt = TestHost.Dt;
@@ -18,12 +19,10 @@ public class AdvertTests
 
     private static HeadlessHost Level(LocalAdvertSettings? settings = null)
     {
-        var host = new HeadlessHost(new RuntimeOptions
+        var host = new HeadlessHost(TestHost.Options() with
         {
-            Content = ContentStore.Locate(),
             BuildScenes = TestHost.BuildWithFrameAt(1, 3),
             Adverts = new LocalAdvertFacility(settings ?? new LocalAdvertSettings { VideoSeconds = 1f, VideoEndSeconds = 0.2f }),
-            RethrowComponentExceptions = true,
         });
         host.LoadScene(TestHost.Frame);
         host.Step(1, Dt);
@@ -112,6 +111,7 @@ public class AdvertTests
 }
 
 /// <summary>Failures in a row, runner levels included, and the rewarded skip the overlay's result panel offers.</summary>
+[Collection(GameStatics.Name)]
 public class RewardedSkipTests
 {
     /// <summary>A runner game over: the lose panel, or after failures in a row the overlay's result panel in its place.</summary>

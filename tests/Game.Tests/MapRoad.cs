@@ -23,21 +23,20 @@ public sealed class MapRoad : IDisposable
 
     /// <param name="phone">The device is a phone.</param>
     /// <param name="phoneAdverts">The device setting that runs a phone's advert flows on a desktop (by default as <paramref name="phone"/>).</param>
-    public MapRoad(int levels, bool phone = false, MemoryPreferenceStore? prefs = null, bool? phoneAdverts = null)
+    public MapRoad(int levels, bool phone = false, MemoryPreferenceStore? prefs = null, ContentStore? content = null, bool? phoneAdverts = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         Device = new LocalDeviceServices(Prefs) { IsPhone = phone, PhoneAdverts = phoneAdverts ?? phone };
         var levelNames = Enumerable.Range(1, levels).Select(k => "Level" + k).ToArray();
-        Host = new HeadlessHost(new RuntimeOptions
+        Host = new HeadlessHost(TestHost.Options() with
         {
-            Content = ContentStore.Locate(),
+            Content = content ?? ContentStore.Locate(),
             Preferences = Prefs,
             Device = Device,
             // The stand-in's adverts play in a blink here, so a road test does not wait out real advert lengths.
             Adverts = new LocalAdvertFacility(new LocalAdvertSettings { VideoSeconds = 0.1f, VideoEndSeconds = 0.05f, InterstitialCountdownSeconds = 0.1f }),
             BuildScenes = NonLevelScenes.Concat(levelNames).ToArray(),
             SceneFiles = levelNames.ToDictionary(n => n, _ => StandIn),
-            RethrowComponentExceptions = true,
         });
     }
 

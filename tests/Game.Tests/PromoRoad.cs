@@ -29,14 +29,12 @@ public sealed class PromoRoad : IDisposable
         Prefs = prefs ?? new MemoryPreferenceStore();
         Prefs.SetString("__deviceUniqueIdentifier", DeviceUid);
         Service = new LocalPromotionService(ContentStore.Locate(), overrideAnswer);
-        Host = new HeadlessHost(new RuntimeOptions
+        Host = new HeadlessHost(TestHost.Options() with
         {
-            Content = ContentStore.Locate(),
             Preferences = Prefs,
             UrlOpener = Opener,
             DevelopmentBuild = developmentBuild,
             BuildScenes = new[] { "MainScreen", "FirstScene", "ChooseLanguage", "PlayerSelection", TestHost.Frame },
-            RethrowComponentExceptions = true,
         });
         PromotionService.address = Service.BaseAddress.AbsoluteUri;
         PromotionService.storeAddress = Service.StoreAddress.AbsoluteUri;

@@ -7,6 +7,7 @@ using Xunit;
 
 namespace Velk.Game.Tests;
 
+[Collection(GameStatics.Name)]
 public class PromotionTests
 {
     private static readonly string[] Registration = { "registernewappid", "registerappiddeviceid" };

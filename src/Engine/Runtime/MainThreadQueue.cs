@@ -25,20 +25,14 @@ public sealed class MainThreadQueue
 
     /// <summary>
     /// Runs the work posted before this call; work posted while it runs waits for the next frame, so a result that
-    /// posts a follow-up cannot hold the frame. A failing piece is logged and the rest still runs.
+    /// posts a follow-up cannot hold the frame. A failing piece is a fault under the engine's one rule: logged, and
+    /// the rest still runs (a runtime that fails on faults throws it on).
     /// </summary>
-    internal void Drain(bool rethrow)
+    internal void Drain(EngineRuntime runtime)
     {
         int count = _queue.Count;
         for (int i = 0; i < count && _queue.TryDequeue(out var work); i++)
-        {
-            try { work(); }
-            catch (Exception e)
-            {
-                Log.Error($"Work handed to the main loop failed: {e}");
-                if (rethrow) throw;
-            }
-        }
+            Faults.Guard(runtime, "Work handed to the main loop (" + Faults.Describe(work) + ")", work);
     }
 
     internal void Close()

@@ -231,8 +231,7 @@ public sealed class AdvertsHandler : Component
 
     public void HandleRewardBasedVideoLeftApplication() { }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         instance = null;
         OnRewardVideoClosed = delegate { };

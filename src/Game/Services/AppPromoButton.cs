@@ -419,8 +419,7 @@ public sealed class AppPromoButton : Component
         PlayerPrefs.DeleteAll();
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         adReadyEvent = null;
         splittedAppIDsArray.Clear();

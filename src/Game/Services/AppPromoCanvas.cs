@@ -114,8 +114,7 @@ public sealed class AppPromoCanvas : Component
         }
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         instance = null;
         MenuButtonsClicked = false;

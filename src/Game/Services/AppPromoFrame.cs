@@ -27,6 +27,5 @@ public sealed class PromoLiveObject : Component
 
     public override void OnDestroy() => Singletons.Release(this, ref instance);
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics() => instance = null;
+    internal static void ResetStatics() => instance = null;
 }

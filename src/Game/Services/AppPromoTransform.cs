@@ -229,8 +229,7 @@ public sealed class AppPromoTransform : Component
 
     public void StopMyCoroutine() => StopAllCoroutines();
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         instance = null;
         appPromoCanvas = null;

@@ -92,8 +92,7 @@ public static partial class PromotionService
         return url[..(at + "DeviceID=".Length)] + "(device)" + (end < 0 ? "" : url[end..]);
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         address = null;
         storeAddress = null;
@@ -124,6 +123,5 @@ public sealed class PromotionRequests : Component
         }
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics() => _owner = null;
+    internal static void ResetStatics() => _owner = null;
 }

@@ -57,8 +57,7 @@ public sealed class VUVazude : Component
     public static void HideBannerAd() => isBannerShown = false;
     public static void ShowBannerAd() => isBannerShown = true;
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         rewardVideoStatus = RewardVideoStatus.none;
         OnLaunchAdInterstitial = delegate { };

@@ -20,7 +20,7 @@ public class LinkTests
     public void Only_absolute_web_addresses_reach_the_opener(string url, bool opened)
     {
         var opener = new RecordingUrlOpener();
-        using var host = new HeadlessHost(new RuntimeOptions { Content = new ContentStore(TestHosts.FixtureContent), UrlOpener = opener });
+        using var host = new HeadlessHost(TestHosts.Fixtures() with { UrlOpener = opener });
         Assert.Equal(opened, Application.OpenURL(url));
         Assert.Equal(opened ? 1 : 0, opener.Opened.Count);
         if (!opened) Assert.Contains(Log.RecentLines, l => l.Text.StartsWith("Link not opened: "));

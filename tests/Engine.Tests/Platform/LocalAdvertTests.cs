@@ -11,9 +11,8 @@ public class LocalAdvertTests
 
     private static (HeadlessHost Host, LocalAdvertFacility Ads) Start(LocalAdvertSettings? settings = null)
     {
-        Scenes.ComponentTypes.Register(typeof(TestHosts).Assembly);
         var ads = new LocalAdvertFacility(settings);
-        var host = new HeadlessHost(new RuntimeOptions { Content = new ContentStore(TestHosts.FixtureContent), Adverts = ads });
+        var host = new HeadlessHost(TestHosts.Fixtures() with { Adverts = ads });
         host.Step();
         return (host, ads);
     }

@@ -38,7 +38,7 @@ public class MainThreadQueueTests
     [Fact]
     public void Work_posted_while_the_queue_runs_waits_for_the_next_frame_and_a_failing_piece_does_not_stop_the_rest()
     {
-        using var host = new HeadlessHost(new RuntimeOptions { Content = new ContentStore(TestHosts.FixtureContent) });
+        using var host = TestHosts.Create(failOnFault: false); // the shipped rule: a fault is logged and the rest goes on
         var queue = host.Runtime.MainThread;
         var frames = new List<int>();
         queue.Post(() => throw new InvalidOperationException("broken"));
