@@ -152,6 +152,14 @@ public class PromotionTests
         Assert.False(AppPromoTransform.isAdActive); // the anchor owns the frames: no rotation
         AppPromo.HideAd();
         Assert.Null(PromoRoad.Canvas.ShownFrame);
+
+        // A frame asked for by a screen goes with that screen: the next scene load (a restart) hides it.
+        AppPromo.ShowAd(PromoAnchor.GameLost);
+        road.Host.Step(2, PromoRoad.Dt);
+        Assert.NotNull(PromoRoad.Canvas.ShownFrame);
+        road.Host.LoadScene(PromoRoad.Menu);
+        Assert.Null(PromoRoad.Canvas.ShownFrame);
+        Assert.Null(PromoRoad.Canvas.shownAnchor);
     }
 
     public static TheoryData<string, string> Faults => new()

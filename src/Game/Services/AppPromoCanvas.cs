@@ -29,11 +29,28 @@ public sealed class AppPromoCanvas : Component
     /// <summary>The screen anchor the frames were last asked to show at; null in the menu rotation and once hidden.</summary>
     public Transform? shownAnchor { get; private set; }
 
-    public override void Awake() => _isFirstCopy = Singletons.KeepFirst(this, ref instance);
+    private int _anchorShownFrame = -1;
+
+    public override void Awake()
+    {
+        _isFirstCopy = Singletons.KeepFirst(this, ref instance);
+        if (_isFirstCopy) SceneManager.SceneLoaded += OnSceneLoaded;
+    }
 
     public override void OnDestroy()
     {
-        if (_isFirstCopy) Singletons.Release(this, ref instance);
+        if (!_isFirstCopy) return;
+        SceneManager.SceneLoaded -= OnSceneLoaded;
+        Singletons.Release(this, ref instance);
+    }
+
+    /// <summary>
+    /// A frame shown at an anchor belongs to the screen it was asked for: a scene load (a restart, a new level)
+    /// hides it, unless the new scene asked for it while it loaded.
+    /// </summary>
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (shownAnchor != null && _anchorShownFrame < Time.FrameCount) HideAd();
     }
 
     /// <summary>Hides the frames and stops the pending steps of the canvas and of the menu's frame area.</summary>
@@ -79,6 +96,7 @@ public sealed class AppPromoCanvas : Component
             return;
         }
         shownAnchor = adTransform;
+        _anchorShownFrame = Time.FrameCount;
         StartCoroutine(changeAD(0, 0f, adTransform));
     }
 
