@@ -54,17 +54,7 @@ public sealed class PromoRoad : IDisposable
         return this;
     }
 
-    public bool StepUntil(Func<bool> condition, float maxSeconds)
-    {
-        int frames = (int)MathF.Ceiling(maxSeconds / Dt);
-        for (int i = 0; i < frames; i++)
-        {
-            if (condition()) return true;
-            Thread.Sleep(2);
-            Host.Step(1, Dt);
-        }
-        return condition();
-    }
+    public bool StepUntil(Func<bool> condition, float maxSeconds) => Host.StepUntil(condition, maxSeconds, Dt, realPauseMs: 2);
 
     /// <summary>Steps a span of simulated time, letting real time pass too.</summary>
     public void StepSeconds(float seconds) => StepUntil(() => false, seconds);

@@ -9,14 +9,5 @@ namespace Velk.Engine.Tests;
 public static class RealTimeSteps
 {
     public static bool StepUntil(HeadlessHost host, Func<bool> condition, float maxSeconds, float dt = 1f / 60f)
-    {
-        int frames = (int)MathF.Ceiling(maxSeconds / dt);
-        for (int i = 0; i < frames; i++)
-        {
-            if (condition()) return true;
-            Thread.Sleep(2);
-            host.Step(1, dt);
-        }
-        return condition();
-    }
+        => host.StepUntil(condition, maxSeconds, dt, realPauseMs: 2);
 }
