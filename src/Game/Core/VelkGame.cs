@@ -78,9 +78,13 @@ public static class VelkGame
         // Services
         Achievement.ResetStatics();
         AdvertsHandler.ResetStatics();
+        AppPromoButton.ResetStatics();
         AppPromoCanvas.ResetStatics();
+        AppPromoTransform.ResetStatics();
         ConnectionProbe.ResetStatics();
-        LocalAdverts.ResetStatics();
+        PromoLiveObject.ResetStatics();
+        PromotionRequests.ResetStatics();
+        PromotionService.ResetStatics();
         LocalGCManager.ResetStatics();
         ProgressionAnalytics.ResetStatics();
         SocialService.ResetStatics();
