@@ -32,6 +32,27 @@ public class PhysicsTests
         Assert.Equal(1, crate.Probe().Count("CollisionEnter:Ground"));
     }
 
+    [Fact]
+    public void A_moving_body_made_kinematic_stays_where_it_was_until_it_is_placed()
+    {
+        using var host = EmptyWorld();
+        var ball = Bodies.Ball("Ball", new Vector3(0f, 10f, 0f));
+        ball.AngularVelocity = new Vector3(0f, 0f, 3f);
+        host.Step(30, Dt);
+        Assert.True(ball.Velocity.Y < -3f);
+
+        ball.isKinematic = true;
+        host.Step(1, Dt);
+        var held = ball.Transform.Position;
+        host.Step(25, Dt);
+
+        Assert.Equal(held, ball.Transform.Position);
+        Assert.Equal(held, ball.Position);
+        Assert.Equal(Vector3.Zero, ball.Velocity);
+        Assert.Equal(Vector3.Zero, ball.AngularVelocity);
+        Assert.True(PhysicsApi.Raycast(held + new Vector3(0f, 3f, 0f), -Vector3.UnitY, 5f)); // the world sees it there too
+    }
+
     [Theory]
     [InlineData(ForceMode.Force, 0.04f)]          // F·dt/m = 4·0.02/2
     [InlineData(ForceMode.Acceleration, 0.08f)]   // a·dt
