@@ -68,6 +68,16 @@ public sealed class RecordingManager : Component
     /// <summary>The race has begun: the player's recording starts and the opponents resume.</summary>
     public void HelpScreenDeactived() { }
 
+    // The race calls these; the recorder fills them in.
+    /// <summary>Name of the player's run.</summary>
+    public string playerFileName = "playerFile";
+    /// <summary>A bike that appears after the race started starts the player's recording itself.</summary>
+    public void StartPlayerRecording() { }
+    /// <summary>The player finished and stands on the ground: the player's run stops and is saved.</summary>
+    public void On_Level_Completed() { }
+    public void ShowPlayerReplay() { }
+    public void CancelPlayerReplay() { }
+
     internal void RaiseReplayStarted() => OnPlayerReplayStarted?.Invoke();
     internal void RaiseReplayFinished() => OnPlayerReplayFinished?.Invoke();
     internal void RaiseCancelReplay() => OnCancelReplay?.Invoke();
