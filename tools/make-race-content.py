@@ -185,11 +185,14 @@ class Track:
                              "rotation": [0, 0, r(angle_deg)], "scale": [r(length), RAMP_THICKNESS, 5]})
         return x0 + length * math.cos(a), y0 + length * math.sin(a)
 
-    def kicker(self, length, angle_deg):
-        """A ramp standing on the ground ahead; the ground runs on beneath it."""
-        x1, _ = self._ramp(self.x, self.y, length, angle_deg, "Kicker")
-        self.slab(self.x, x1, self.y)
-        self.x = x1
+    def kicker(self, length, angle_deg, pieces=3):
+        """A ramp standing on the ground ahead, curving up in `pieces` steps to its lip; the ground runs on beneath."""
+        x, y = self.x, self.y
+        for i in range(1, pieces + 1):
+            x, y = self._ramp(x, y, length / pieces, angle_deg * i / pieces, "Kicker")
+        self.slab(self.x, x, self.y)
+        self.lip = (x, y)
+        self.x = x
         return self
 
     def climb(self, length, angle_deg):
@@ -298,42 +301,54 @@ CAMERA_OFFSET = [3.0, 4.5, -22]
 CAMERA_LOOK = [4.0, 1.0, 0]
 
 
+def jump_coins(t, vx, vy, count, dt=0.15):
+    """Coins along the flight from the lip just laid."""
+    t.coin_arc(t.lip[0], t.lip[1] + 1.2, vx, vy, count, dt)
+
+
 def level4():
-    """The first race: a long straight to learn the throttle, two kickers, a gap over water, a table top."""
+    """The first race: a long straight to learn the throttle, a hop, a jump over water, a table top, rolling
+    hills and two big jumps down into the valley for back flips."""
     t = Track()
-    t.flat(70)
-    t.coin_line(10, 1.2, 6, 3.0)
-    t.kicker(7, 18)                      # a small kicker: the first hop
-    t.coin_arc(t.x, t.y + 2, 17, 5, 6, 0.13)
-    t.flat(55)
-    t.kicker(9, 27)                      # the first real jump, over water
-    lip_x, lip_y = t.x, t.y + 9 * math.sin(math.radians(27))
-    t.coin_arc(lip_x, lip_y + 1.5, 17, 8.5, 8, 0.16)
-    t.gap(12)
-    t.flat(6)
-    t.climb(10, -14)                     # landing slope
+    t.flat(80)
+    t.coin_line(12, 1.2, 8, 3.0)
+    t.kicker(6, 14)                      # a hop
+    jump_coins(t, 15, 4, 5, 0.14)
+    t.flat(60)
+    t.kicker(9, 24)                      # over water
+    jump_coins(t, 14, 6.5, 7)
+    t.gap(14)
+    t.boost(14)
+    t.flat(60)
+    t.coin_line(t.x - 30, 1.2, 8, 2.5)
+    t.climb(14, 18)                      # table top
+    t.flat(18)
+    t.coin_line(t.x - 15, t.y + 1.2, 5, 2.8)
+    t.climb(14, -18)
     t.flat(50)
-    t.boost(12)
-    t.coin_line(t.x + 18, 1.2, 8, 2.5)
-    t.flat(40)
-    t.climb(14, 20)                      # table top
-    t.flat(16)
-    t.coin_line(t.x - 14, t.y + 1.2, 5, 2.5)
-    t.climb(14, -20)
+    t.kicker(11, 28)                     # the big one, down into the valley: time for a back flip
+    jump_coins(t, 14, 7.5, 9, 0.17)
+    t.gap(20, drop=5)
     t.flat(60)
-    t.kicker(10, 30)                     # the big one: time for a back flip
-    lip_x, lip_y = t.x, t.y + 10 * math.sin(math.radians(30))
-    t.coin_arc(lip_x, lip_y + 1.5, 16, 9.5, 10, 0.18)
-    t.flat(26)
-    t.climb(14, -16)
-    t.flat(60)
-    t.coin_line(t.x - 50, 1.2, 10, 3.0)
-    t.finish(20, 80)
+    t.coin_line(t.x - 45, t.y + 1.2, 8, 3.0)
+    t.climb(18, 12)                      # rolling hills
+    t.climb(18, -12)
+    t.flat(20)
+    t.climb(18, 12)
+    t.climb(18, -12)
+    t.flat(50)
+    t.kicker(10, 26)                     # the last jump, and the run-in to the finish
+    jump_coins(t, 14, 7, 8, 0.16)
+    t.gap(16, drop=3)
+    t.flat(30)
+    t.coin_line(t.x - 25, t.y + 1.2, 6, 3.0)
+    t.finish(30, 80)
     return t
 
 
 def level5():
-    """The second race: rolling hills, a double jump over water, an attribute arch and two big kickers."""
+    """The second race: rolling hills, a double jump over water, an arch that makes the bike light and lively,
+    steps down a cliff and two big launches."""
     t = Track()
     t.flat(60)
     t.coin_line(12, 1.2, 6, 3.0)
@@ -341,43 +356,44 @@ def level5():
     t.climb(16, -14)
     t.flat(30)
     t.climb(20, 16)
+    t.flat(8)
     t.climb(20, -16)
     t.flat(40)
-    t.boost(6)
+    t.boost(8)
     t.flat(20)
-    t.kicker(9, 25)
-    lip_x, lip_y = t.x, t.y + 9 * math.sin(math.radians(25))
-    t.coin_arc(lip_x, lip_y + 1.5, 18, 8, 7, 0.16)
-    t.gap(14)
-    t.flat(4)
-    t.climb(8, -12)
-    t.flat(30)
-    t.kicker(9, 25)
-    lip_x, lip_y = t.x, t.y + 9 * math.sin(math.radians(25))
-    t.coin_arc(lip_x, lip_y + 1.5, 18, 8, 7, 0.16)
-    t.gap(14)
-    t.flat(4)
-    t.climb(8, -12)
-    t.flat(40)
-    t.attribute(10)
-    t.flat(40)
-    t.kicker(11, 30)
-    lip_x, lip_y = t.x, t.y + 11 * math.sin(math.radians(30))
-    t.coin_arc(lip_x, lip_y + 1.5, 17, 10, 10, 0.18)
-    t.flat(28)
-    t.climb(14, -16)
+    t.kicker(9, 24)                      # double jump over water
+    jump_coins(t, 14, 6.5, 7)
+    t.gap(10)
+    t.flat(48)
+    t.kicker(9, 24)
+    jump_coins(t, 13, 6.5, 7)
+    t.gap(10)
     t.flat(50)
-    t.climb(24, 12)
+    t.attribute(10)
+    t.coin_line(t.x - 20, 1.2, 6, 3.0)
+    t.flat(40)
+    t.kicker(11, 28)                     # first big launch, down a cliff
+    jump_coins(t, 14, 7.5, 9, 0.17)
+    t.gap(22, drop=6)
+    t.flat(50)
+    t.climb(24, 12)                      # up a long hill
     t.flat(20)
     t.coin_line(t.x - 18, t.y + 1.2, 6, 3.0)
-    t.kicker(8, 26)
-    lip_x, lip_y = t.x, t.y + 8 * math.sin(math.radians(26))
-    t.coin_arc(lip_x, lip_y + 1.5, 16, 8, 8, 0.17)
-    t.gap(16, drop=5.0)
-    t.flat(6)
-    t.climb(12, -12)
-    t.flat(50)
-    t.finish(20, 80)
+    t.climb(10, -14)                     # steps down
+    t.flat(14)
+    t.climb(10, -14)
+    t.flat(40)
+    t.boost(10)
+    t.flat(30)
+    t.kicker(11, 28)                     # second big launch
+    jump_coins(t, 15, 7.5, 9, 0.17)
+    t.gap(22, drop=4)
+    t.flat(40)
+    t.climb(16, 14)
+    t.climb(16, -14)
+    t.flat(40)
+    t.coin_line(t.x - 30, t.y + 1.2, 8, 3.0)
+    t.finish(30, 80)
     return t
 
 
