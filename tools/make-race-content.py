@@ -16,6 +16,7 @@ ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content")
 GROUND_BOTTOM = -20.0   # every ground slab reaches down to here, so raised ground never shows its underside
 GRASS = 0.25            # grass thickness on top of a slab
 RAMP_THICKNESS = 0.6
+SLOPE_THICKNESS = 6.0
 
 
 def r(v, d=3):
@@ -136,7 +137,7 @@ def race_interface():
              "pauseMenu": {"ref": "PauseMenu"}, "gameLooseMenu": {"ref": "LoseMenu"},
              "levelText": {"ref": "Hud/LevelLabel"}, "scoreText": {"ref": "Hud/ScoreLabel"},
              "coinText": {"ref": "Hud/CoinLabel"}, "boostImage": {"ref": "Hud/BoostMeter/Fill"},
-             "nitroFillUp": {"ref": "Hud/FlipIconHolder/FlipIcon"}, "blastPieces": {"template": "BlastPieces"},
+             "nitroFillUp": {"ref": "Hud/FlipIconHolder/FlipIcon"}, "blastPieces": {"template": "BikeBlast"},
              "winEffect": {"ref": "WinBurst"}, "COINS_PER_LEVEL": COINS_PER_LEVEL},
         ],
         "children": [
@@ -163,26 +164,33 @@ class Track:
         self.n += 1
         return "%s %d" % (base, self.n)
 
-    def slab(self, x0, x1, top):
+    def slab(self, x0, x1, top, grass=True):
         depth = top - GROUND_BOTTOM
+        edit = {"position": [0, r(0.5 - GRASS / depth / 2 + 0.01 / depth, 5), 0], "scale": [1, r(GRASS / depth, 5), 1.02]}
+        if not grass:
+            edit = {"active": False}
         self.objects.append({
             "name": self.name("Ground"), "template": "TrackGround",
             "position": [r((x0 + x1) / 2), r(top - depth / 2), 0], "scale": [r(x1 - x0), r(depth), 6],
-            "edit": {"Grass": {"position": [0, r(0.5 - GRASS / depth / 2 + 0.01 / depth, 5), 0], "scale": [1, r(GRASS / depth, 5), 1.02]}}})
+            "edit": {"Grass": edit}})
 
     def flat(self, length):
         self.slab(self.x, self.x + length, self.y)
         self.x += length
         return self
 
-    def _ramp(self, x0, y0, length, angle_deg, name="Ramp"):
+    def _ramp(self, x0, y0, length, angle_deg, name="Ramp", template="TrackRamp", thickness=RAMP_THICKNESS, width=5.0):
         """A slab whose top surface starts at (x0, y0) and runs `length` along the angle; returns its far end."""
         a = math.radians(angle_deg)
-        half, b = length / 2, RAMP_THICKNESS / 2
+        half, b = length / 2, thickness / 2
         cx = x0 + half * math.cos(a) + b * math.sin(a)
         cy = y0 + half * math.sin(a) - b * math.cos(a)
-        self.objects.append({"name": self.name(name), "template": "TrackRamp", "position": [r(cx), r(cy), 0],
-                             "rotation": [0, 0, r(angle_deg)], "scale": [r(length), RAMP_THICKNESS, 5]})
+        obj = {"name": self.name(name), "template": template, "position": [r(cx), r(cy), 0],
+               "rotation": [0, 0, r(angle_deg)], "scale": [r(length), thickness, width]}
+        if template == "TrackSlope":
+            obj["edit"] = {"Grass": {"position": [0, r(0.5 - GRASS / thickness / 2 + 0.01 / thickness, 5), 0],
+                                     "scale": [1.001, r(GRASS / thickness, 5), 1.02]}}
+        self.objects.append(obj)
         return x0 + length * math.cos(a), y0 + length * math.sin(a)
 
     def kicker(self, length, angle_deg, pieces=3):
@@ -197,15 +205,19 @@ class Track:
 
     def climb(self, length, angle_deg):
         """The ground itself rises (or falls, with a negative angle) along a slope."""
-        x1, y1 = self._ramp(self.x, self.y, length, angle_deg, "Slope")
-        self.slab(self.x, x1, min(self.y, y1) - 0.05)
+        # Neighbouring slopes differ a little in width, so where their ends overlap the nearer one is drawn.
+        width = 5.9 - 0.05 * (self.n % 2)
+        x1, y1 = self._ramp(self.x, self.y, length, angle_deg, "Slope", "TrackSlope", SLOPE_THICKNESS, width)
+        self.slab(self.x, x1, min(self.y, y1) - 0.05, grass=False)
         self.x, self.y = x1, y1
         return self
 
     def gap(self, length, drop=0.0):
-        """Water between two banks; the far bank is `drop` lower."""
+        """Water between two banks, deep enough to fill the view below; the far bank is `drop` lower."""
+        top = self.y - drop - 4.0
         self.objects.append({"name": self.name("Water"), "template": "CrashPit",
-                             "position": [r(self.x + length / 2), r(self.y - drop - 4.5), 0], "scale": [r(length), 1, 5]})
+                             "position": [r(self.x + length / 2), r((top + GROUND_BOTTOM) / 2), 0],
+                             "scale": [r(length), r(top - GROUND_BOTTOM), 5]})
         self.x += length
         self.y -= drop
         return self

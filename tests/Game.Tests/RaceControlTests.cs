@@ -171,7 +171,9 @@ public class RaceControlTests
         Assert.Equal(1, GamePlayUIManager.WIN_STATUS);
         Assert.Equal(0.5f, Time.TimeScale);
         Assert.True(UIManager.isPausedGame);
-        Assert.Contains(d.Host.Runtime.Scenes.AllRoots(), g => g.Name.StartsWith("BlastPieces", StringComparison.Ordinal));
+        var blast = d.Race.blastRefHolder;
+        Assert.True(blast != null && blast.GetComponentsInChildren<Velk.Engine.Physics.Rigidbody>().Length > 0, "no blast pieces where the bike was");
+        Assert.InRange(blast.Transform.Position.X, FlatX - 2f, FlatX + 2f);
         Assert.Contains((ProgressionStatus.Fail, "Crashed_Level_4"), ProgressionAnalytics.Sent);
         Assert.Equal(1, GamePlayUIManager.plrConsqDeadCount);
 

@@ -112,6 +112,7 @@ public class RaceOutcomeTests
         Assert.Equal("LostAnchor", RefereeProbe.PromoAnchor);
         Assert.Equal(1f, Time.TimeScale); // no blast, no slow motion on a rank loss
         Assert.DoesNotContain(d.Host.Runtime.Scenes.AllRoots(), g => g.Name.StartsWith("BlastPieces", StringComparison.Ordinal));
+        Assert.Null(d.Race.blastRefHolder);
 
         // 0.5 s later: the result panel, without the completion saves and without the won frame.
         Assert.True(d.Until(() => probe.GameOverRaised.Count > 0, 0.6f));
