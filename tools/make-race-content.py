@@ -45,11 +45,14 @@ def text(name, pos, size, value, font, color="#ffffff", align="MiddleCenter", bo
     return {"name": name, "layer": "UI", "position": [pos[0], pos[1], 0], "components": comps}
 
 
-def button(name, pos, size, color, label, target, method, font=72, extra=None, active=True):
+def button(name, pos, size, color, label, target, method, font=72, extra=None, active=True, back=False):
+    """A coloured button with a label; `back` makes it the one the back key presses while it is on top."""
     comps = [rect(size), {"type": "Image", "color": color},
              {"type": "Button", "onClick": {"calls": [{"target": {"ref": target}, "method": method}]}}]
     if extra:
         comps.append(extra)
+    if back:
+        comps.append({"type": "BackButton"})
     b = {"name": name, "layer": "UI", "position": [pos[0], pos[1], 0], "components": comps,
          "children": [{"name": "Label", "layer": "UI",
                        "components": [full(), {"type": "Text", "text": label, "fontSize": font, "fontStyle": "Bold",
@@ -89,7 +92,7 @@ def race_interface():
          "children": [
              {"name": "FlipIcon", "layer": "UI", "position": [-180, -330, 0], "active": False,
               "components": [rect([80, 80]), {"type": "Image", "color": "#ffb020", "raycastTarget": False}]}]},
-        button("PauseButton", [455, 860], [130, 130], "#1d2230b0", "II", "Buttons", "PauseTheGame", font=64),
+        button("PauseButton", [455, 860], [130, 130], "#1d2230b0", "II", "Buttons", "PauseTheGame", font=64, back=True),
     ])
     help_text = {"name": "HelpText", "layer": "UI", "position": [0, -610, 0],
                  "components": [rect([1000, 130]), {"type": "Image", "color": "#00000070", "raycastTarget": False}],
@@ -100,7 +103,7 @@ def race_interface():
     black = panel("BlackBg", "#000000a8", [], active=False)
     pause = group("PauseMenu", [
         text("Title", [0, 430], [900, 180], "PAUSED", 120, color="#ffd23c"),
-        button("ResumeButton", [0, 120], [600, 170], "#3cb44b", "RESUME", "Buttons", "ResumeTheGame"),
+        button("ResumeButton", [0, 120], [600, 170], "#3cb44b", "RESUME", "Buttons", "ResumeTheGame", back=True),
         button("RestartButton", [0, -100], [600, 170], "#e08a1e", "RESTART", "Buttons", "RestartGameNormal"),
         button("HomeButton", [0, -320], [600, 170], "#2d6cdf", "HOME", "Buttons", "LoadFirstScene"),
     ])
@@ -109,7 +112,7 @@ def race_interface():
         text("Title", [0, 470], [1000, 200], "CRASHED!", 130, color="#ff5a3c"),
         text("Hint", [0, 320], [1000, 100], "Land on your wheels!", 56, color="#ffe9a8"),
         button("RestartButton", [0, 100], [600, 170], "#3cb44b", "RESTART", "Buttons", "RestartGameNormal"),
-        button("HomeButton", [0, -120], [600, 170], "#2d6cdf", "HOME", "Buttons", "LoadFirstScene"),
+        button("HomeButton", [0, -120], [600, 170], "#2d6cdf", "HOME", "Buttons", "LoadFirstScene", back=True),
         button("SkipButton", [0, -340], [600, 150], "#9b4fd8", "SKIP LEVEL", "LoseMenu/SkipButton", "SkipLevelReq",
                font=60, extra={"type": "skip"}),
     ])

@@ -4,6 +4,7 @@ using Raylib_cs;
 using Velk.Engine;
 using Velk.Engine.Platform;
 using Velk.Engine.Runtime;
+using Velk.Game.Core;
 
 namespace Velk.Desktop;
 
@@ -39,15 +40,27 @@ public sealed class DesktopHost : IDisposable
         Log.OpenFile(Path.Combine(dataDir, "velk-racer.log"));
         var content = ContentStore.Locate(options.ContentDir);
         _area = Letterbox.Fit(options.Width, options.Height, GameAspect);
-        _runtime = new EngineRuntime(new RuntimeOptions
+        // The sound device comes first: the runtime's audio plays through whatever backend it is made with.
+        var audio = AudioDevice.Start(content);
+        try
         {
-            Content = content,
-            DataFolder = dataDir,
-            Preferences = new FilePreferenceStore(Path.Combine(dataDir, "preferences.json")),
-            Input = _input,
-            ScreenWidth = _area.Width,
-            ScreenHeight = _area.Height,
-        });
+            _runtime = new EngineRuntime(new RuntimeOptions
+            {
+                Content = content,
+                DataFolder = dataDir,
+                Preferences = new FilePreferenceStore(Path.Combine(dataDir, "preferences.json")),
+                Input = _input,
+                Audio = audio,
+                Game = VelkGame.Module,
+                ScreenWidth = _area.Width,
+                ScreenHeight = _area.Height,
+            });
+        }
+        catch
+        {
+            AudioDevice.Stop();
+            throw;
+        }
     }
 
     public int Run()
@@ -68,8 +81,10 @@ public sealed class DesktopHost : IDisposable
             return 1;
         }
         Raylib.SetWindowMinSize(180, 320);
+        _input.Sticky = StickyMouseButton.TryEnable();
+        // Esc is the game's back key (pause, close a menu); only the window's close control quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_runtime.Time.TargetFrameRate);
-        AudioDevice.Start(_runtime.Content);
         _meshes = new MeshLibrary(_runtime.Content);
         _scene = new SceneRenderer(_meshes);
         _post = new PostEffects();
@@ -165,9 +180,9 @@ public sealed class DesktopHost : IDisposable
             _uiTextures?.Dispose();
             _meshes?.Dispose();
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-            AudioDevice.Stop();
             Raylib.CloseWindow();
         }
+        AudioDevice.Stop();
         Log.CloseFile();
     }
 }

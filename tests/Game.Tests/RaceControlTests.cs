@@ -10,6 +10,7 @@ using Xunit;
 namespace Velk.Game.Tests;
 
 /// <summary>The bike on a real race level, driven by a scripted touch: throttle, brake, flips, boost, crash, pause.</summary>
+[Collection(GameStatics.Name)]
 public class RaceControlTests
 {
     /// <summary>A flat stretch of Level4's first straight, where the bike is put down for a test.</summary>
@@ -115,6 +116,22 @@ public class RaceControlTests
         Assert.Equal(BikeController.DefaultSpeed, d.Bike.speed);
         Assert.False(d.Bike.boastPS!.GameObject.ActiveSelf);
         Assert.True(d.Until(() => d.Race.flipCount == 0 && d.Race.boostImage!.fillAmount == 0f, 0.5f)); // the meter drained
+    }
+
+    [Fact]
+    public void A_tap_shorter_than_a_frame_fires_an_armed_boost_and_leaves_no_throttle_behind()
+    {
+        using var d = new RaceDriver().Start();
+        d.Place(FlatX, FrameHeight);
+        d.Frames(5);
+        d.Bike.flipFlag = -2; // charged by a flip and armed by the landing
+        d.Hold();
+        d.LetGo();
+        d.Frames(1);
+        Assert.Equal(2, d.Bike.flipFlag);
+        Assert.False(d.Bike.accelerate);
+        Assert.False(d.Bike.accelerateFlag);
+        Assert.False(EngineSound.instance!.throttle);
     }
 
     [Fact]
@@ -233,6 +250,25 @@ public class RaceControlTests
         d.Hold();
         d.Seconds(1f);
         Assert.True(d.Position.X > at.X + 5f, "the race did not go on after the resume");
+    }
+
+    [Fact]
+    public void The_back_key_pauses_the_race_and_a_second_press_resumes_it()
+    {
+        using var d = new RaceDriver().Start();
+        void Back()
+        {
+            d.Host.Input.PressKey(Velk.Engine.Platform.KeyCode.Escape);
+            d.Frames(1);
+            d.Host.Input.ReleaseKey(Velk.Engine.Platform.KeyCode.Escape);
+            d.Frames(1);
+        }
+        Back();
+        Assert.True(d.Race.pauseMenu!.ActiveSelf);
+        Assert.Equal(0.000001f, Time.TimeScale);
+        Back();
+        Assert.False(d.Race.pauseMenu!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Fact]

@@ -27,13 +27,11 @@ public sealed class RaceDriver : IDisposable
     public RaceDriver(string level = "Level4", IPreferenceStore? prefs = null, bool phone = false, int fps = 60)
     {
         var store = prefs ?? new MemoryPreferenceStore();
-        Host = new HeadlessHost(new RuntimeOptions
+        Host = new HeadlessHost(TestHost.Options() with
         {
-            Content = ContentStore.Locate(),
             Preferences = store,
             Device = new LocalDeviceServices(store) { IsPhone = phone },
             BuildScenes = Build,
-            RethrowComponentExceptions = true,
         });
         Dt = 1f / fps;
         Host.LoadScene(level);

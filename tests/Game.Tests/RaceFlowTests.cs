@@ -9,6 +9,7 @@ using Xunit;
 namespace Velk.Game.Tests;
 
 /// <summary>What a race level does around the riding: the level number, restarts after a crash, the rewarded skip.</summary>
+[Collection(GameStatics.Name)]
 public class RaceFlowTests
 {
     private const float FrameHeight = 0.7f;

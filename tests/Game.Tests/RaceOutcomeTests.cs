@@ -14,6 +14,7 @@ namespace Velk.Game.Tests;
 /// The end of a real race: the bike is put down before the finish of Level4 and ridden across it; the place comes
 /// from the finish collider's name, as the opponents leave it, and the race flow hands it to the referee.
 /// </summary>
+[Collection(GameStatics.Name)]
 public class RaceOutcomeTests
 {
     /// <summary>Opens Level4 as level 4 of 5, starts the race and puts the bike on the run-in to the finish.</summary>

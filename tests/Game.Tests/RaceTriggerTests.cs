@@ -9,6 +9,7 @@ using Xunit;
 namespace Velk.Game.Tests;
 
 /// <summary>The bike's contact triggers against the race kit's pickups and markers, on the real race levels.</summary>
+[Collection(GameStatics.Name)]
 public class RaceTriggerTests
 {
     private const float FrameHeight = 0.7f;

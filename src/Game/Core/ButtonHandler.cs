@@ -11,21 +11,26 @@ using Velk.Game.Services;
 namespace Velk.Game.Core;
 
 /// <summary>
-/// The scene's shared button actions, bound to interface buttons in the level data: the click sound, the race's
-/// pause, resume, restart and home buttons, and the bike's on-screen throttle and brake.
+/// The scenes' shared button actions: the click sound, scene changes that wait for the click to play out, pause,
+/// resume and restart, the race bike's throttle and brake, and the older menus' level choice. Level data binds
+/// the actions to buttons; other components play the shared click through <see cref="instance"/>.
 /// </summary>
 public sealed class ButtonHandler : Component
 {
-    public static ButtonHandler? instance;
-    /// <summary>Gate of the help-scene action, opened by the main screen's button effects.</summary>
-    public static bool isPressedable;
+    public enum LoadScene { none = 0, helpScene = 1, firstScene = 2, upgradeScene = 3, areaScene = 4, nextLevel = 5, bikeSelectionScene = 6 }
+
+    public const float PauseTimeScale = 0.000001f;
 
     public RawImage? loadingImage;
     public RawImage? nextLevelLoadingImage;
+    /// <summary>Gate of the help-scene action; the interface effects open it.</summary>
+    public static bool isPressedable;
     public AudioClip? buttonSound;
+    public static ButtonHandler? instance;
     public int xVal;
     public int MAX_LEVEL = 40;
     public AudioSource? audio;
+    public LoadScene loadScene = LoadScene.none;
 
     public override void Awake()
     {
@@ -34,53 +39,21 @@ public sealed class ButtonHandler : Component
         nextLevelLoadingImage?.GameObject.SetActive(false);
     }
 
-    public override void OnEnable()
-    {
-        audio ??= GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
-        audio.playOnAwake = false;
-    }
+    public override void Start() => audio = GetComponent<AudioSource>();
 
     public override void OnDestroy() => Singletons.Release(this, ref instance);
 
     public void playButtonSound()
     {
-        if (!SoundManager.IsSoundOff() && buttonSound != null) audio?.PlayOneShot(buttonSound);
+        if (!SoundSetting.isSoundOn) return;
+        if (audio != null && buttonSound != null) audio.PlayOneShot(buttonSound);
     }
 
     private void ActiveLoadingImage(bool status) => loadingImage?.GameObject.SetActive(status);
 
-    // ---- the race --------------------------------------------------------------------------------
+    // ---- scene changes -------------------------------------------------------------------------------
 
-    /// <summary>The pause button; a crashed bike cannot be paused.</summary>
-    public void PauseTheGame()
-    {
-        if (BikeController.crashed) return;
-        playButtonSound();
-        VUVazude.LaunchAdInterstitial();
-        UIManager.isPausedGame = true;
-        GamePlayUIManager.instance?.PauseTheGame();
-        Time.TimeScale = 0.000001f;
-    }
-
-    public void ResumeTheGame()
-    {
-        UIManager.isPausedGame = false;
-        playButtonSound();
-        GamePlayUIManager.instance?.ResumeGame();
-    }
-
-    /// <summary>The same level again, loaded at once by its build index.</summary>
-    public void RestartGameNormal()
-    {
-        playButtonSound();
-        Time.TimeScale = 1f;
-        UIManager.isPausedGame = false;
-        GamePlayUIManager.instance?.GameRestarted();
-        ActiveLoadingImage(true);
-        SceneManager.LoadScene(SceneManager.GetActiveScene().BuildIndex);
-    }
-
-    /// <summary>The home button: back to the level map, which offers the same level again.</summary>
+    /// <summary>Leave the level for the level map, which then plays the same level again.</summary>
     public void LoadFirstScene()
     {
         AppPromo.HideAd();
@@ -89,17 +62,117 @@ public sealed class ButtonHandler : Component
         ActiveLoadingImage(true);
         LevelProgressionManager.isHomeButtonPressed = true;
         GamePlayUIManager.instance?.LoadedFirstScene();
-        StartCoroutine(loadFirstSceneAfterClick());
+        StartCoroutine(loadTargetScene(LoadScene.firstScene));
     }
 
-    /// <summary>The map loads once most of the click sound has played (the switch for sounds is not consulted here).</summary>
-    private IEnumerator loadFirstSceneAfterClick()
+    public void LoadFirstSceneWithAlert()
     {
-        if (buttonSound != null) audio?.PlayOneShot(buttonSound);
+        playButtonSound();
         ActiveLoadingImage(true);
-        yield return Wait.Seconds(0.75f * (buttonSound?.Length ?? 0f));
+    }
+
+    public void loadUpgradeScene() => StartCoroutine(loadTargetScene(LoadScene.upgradeScene));
+    public void LoadHelpScene() => StartCoroutine(loadTargetScene(LoadScene.helpScene));
+    public void LoadAreaScene() => StartCoroutine(loadTargetScene(LoadScene.areaScene));
+    public void unlockNextLevel() => StartCoroutine(loadTargetScene(LoadScene.areaScene));
+    public void LoadBikeSelectionScene() => StartCoroutine(loadTargetScene(LoadScene.bikeSelectionScene));
+
+    public void loadNextLevel()
+    {
+        ScrollLevel.isComingFromAreaScene = true;
+        GamePlayUIManager.instance?.LoadedNextLevel();
+        StartCoroutine(loadTargetScene(LoadScene.nextLevel));
+    }
+
+    public void GoToTargetLevel() => SceneManager.LoadScene("Level" + Math.Max(ScrollLevel.selectedLevel, 1));
+
+    /// <summary>
+    /// The delayed scene change: the click plays (whatever the sound switch says), the loading picture shows, and
+    /// the scene loads once three quarters of the click have played, in scaled time.
+    /// </summary>
+    public IEnumerator loadTargetScene(LoadScene scn)
+    {
+        if (audio != null && buttonSound != null) audio.PlayOneShot(buttonSound);
+        ActiveLoadingImage(true);
+        yield return Wait.Seconds(0.75f * (buttonSound != null ? buttonSound.Length : 0f));
+        switch (scn)
+        {
+            case LoadScene.helpScene:
+                if (!isPressedable)
+                {
+                    // Nothing loads, so the loading picture must not stay over the screen.
+                    ActiveLoadingImage(false);
+                    yield break;
+                }
+                ActiveLoadingImage(true);
+                SceneManager.LoadScene("HelpScene");
+                break;
+            case LoadScene.firstScene:
+                Time.TimeScale = 1f;
+                SceneManager.LoadScene("FirstScene");
+                break;
+            case LoadScene.upgradeScene:
+                Time.TimeScale = 1f;
+                SceneManager.LoadScene("BikeSelection");
+                break;
+            case LoadScene.areaScene:
+                ActiveLoadingImage(true);
+                SceneManager.LoadScene("AreaScene");
+                break;
+            case LoadScene.nextLevel:
+                Time.TimeScale = 1f;
+                ScrollLevel.selectedLevel++;
+                if (ScrollLevel.selectedLevel > MAX_LEVEL)
+                {
+                    ScrollLevel.selectedLevel = MAX_LEVEL;
+                    SceneManager.LoadScene("AreaScene");
+                }
+                else SceneManager.LoadScene("level" + ScrollLevel.selectedLevel);
+                break;
+            case LoadScene.bikeSelectionScene:
+                ActiveLoadingImage(true);
+                SceneManager.LoadScene("BikeSelection");
+                break;
+        }
+    }
+
+    public IEnumerator resetTimeScaleAfterDelay(float tm)
+    {
+        yield return Wait.Seconds(tm);
         Time.TimeScale = 1f;
-        SceneManager.LoadScene("FirstScene");
+    }
+
+    // ---- pause, resume, restart ----------------------------------------------------------------------
+
+    public void PauseTheGame()
+    {
+        if (BikeController.crashed) return;
+        playButtonSound();
+        VUVazude.LaunchAdInterstitial();
+        UIManager.isPausedGame = true;
+        var race = GamePlayUIManager.instance;
+        if (race != null) race.PauseTheGame();
+        else Log.Warning("ButtonHandler: no race interface to show the pause menu; the game is paused without it");
+        Time.TimeScale = PauseTimeScale;
+    }
+
+    public void ResumeTheGame()
+    {
+        UIManager.isPausedGame = false;
+        playButtonSound();
+        var race = GamePlayUIManager.instance;
+        if (race != null) race.ResumeGame();
+        else Time.TimeScale = 1f;
+    }
+
+    public void RestartGameNormal()
+    {
+        playButtonSound();
+        Time.TimeScale = 1f;
+        UIManager.isPausedGame = false;
+        GamePlayUIManager.instance?.GameRestarted();
+        ActiveLoadingImage(true);
+        SceneManager.LoadScene(SceneManager.GetActiveScene().BuildIndex);
     }
 
     public void AlertCancel()
@@ -114,7 +187,7 @@ public sealed class ButtonHandler : Component
         GamePlayUIManager.instance?.DisableResponseAlerts();
     }
 
-    // ---- the bike's on-screen buttons ------------------------------------------------------------
+    // ---- the race bike's buttons ---------------------------------------------------------------------
 
     public void rightButtonDown()
     {
@@ -143,8 +216,7 @@ public sealed class ButtonHandler : Component
 
     public void onSelectBikeAfterDeath() { }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         instance = null;
         isPressedable = false;

@@ -3,19 +3,18 @@ using Velk.Engine.Runtime;
 
 namespace Velk.Game.Menus;
 
-/// <summary>The older level-set selector's shared level state, which gameplay still reads and writes.</summary>
-public static class ScrollLevel
+/// <summary>
+/// The older level-set selector's shared state: the chosen old-menu level and whether a level was entered from
+/// the area chooser. The selector screen itself comes with the older menus.
+/// </summary>
+public sealed class ScrollLevel : Component
 {
-    /// <summary>The current level number of gameplay; the race interface writes it from the scene name.</summary>
-    public static int selectedLevel = 1;
+    public static int selectedLevel;
     public static bool isComingFromAreaScene;
-    public static bool isStars;
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
-        selectedLevel = 1;
+        selectedLevel = 0;
         isComingFromAreaScene = false;
-        isStars = false;
     }
 }

@@ -107,8 +107,10 @@ public sealed partial class BikeController
     {
         accelerate = brake = left = right = leftORright = false;
         bool started = GamePlayUIManager.isGameStart;
-        if (started && Input.GetMouseButtonDown(0)) Press();
-        else if (started && Input.GetMouseButtonUp(0)) Release(keepEngineThrottle: false);
+        bool pressed = started && Input.GetMouseButtonDown(0);
+        if (pressed) Press();
+        // A tap shorter than a frame both goes down and comes up in it: it lets go again after its press.
+        if (started && Input.GetMouseButtonUp(0) && !(pressed && Input.GetMouseButton(0))) Release(keepEngineThrottle: false);
         if (autoAccel) body!.isKinematic = false;
         accelerate = accelerateFlag;
         if (EngineSound.instance != null) EngineSound.instance.throttle = carRaceFlag;

@@ -381,8 +381,7 @@ public sealed partial class BikeController : Component
     /// <summary>The bike's rotation about z in degrees, 0 to 360; 0 stands level, 90 stands on its rear wheel.</summary>
     public float RotationAngle => body != null ? MathUtil.ToEuler(body.Rotation).Z : 0f;
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         instance = null;
         crash = false;

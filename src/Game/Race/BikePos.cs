@@ -20,6 +20,5 @@ public sealed class BikePos : Component
         if (bike != null) Transform.Position = bike.Position + adjustPos;
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics() => instance = null;
+    internal static void ResetStatics() => instance = null;
 }

@@ -131,6 +131,5 @@ public sealed class BodyTrigger : Component
         ui?._helpText?.SetActive(false);
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics() => Instance = null;
+    internal static void ResetStatics() => Instance = null;
 }

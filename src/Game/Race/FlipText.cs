@@ -40,6 +40,5 @@ public sealed class FlipText : Component
 
     public void disabledText(GameObject target) => target.SetActive(false);
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics() => instance = null;
+    internal static void ResetStatics() => instance = null;
 }

@@ -37,6 +37,5 @@ public sealed class FollowTargetForParticle : Component
         particleEff?.SetActive(false);
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics() => instance = null;
+    internal static void ResetStatics() => instance = null;
 }

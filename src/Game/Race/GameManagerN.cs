@@ -18,6 +18,5 @@ public sealed class GameManagerN : Component
 
     public static bool LauncherLocked => instance != null && instance.isCastleJumpFinished;
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics() => instance = null;
+    internal static void ResetStatics() => instance = null;
 }

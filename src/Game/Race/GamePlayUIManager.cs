@@ -433,8 +433,7 @@ public sealed partial class GamePlayUIManager : Component
 
     private static void On_PlayerReplay_Finished() { }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         instance = null;
         WIN_STATUS = 0;
