@@ -41,6 +41,27 @@ public class RaceControlTests
     }
 
     [Fact]
+    public void The_race_records_the_players_bike_and_its_exhaust_rides_along_in_the_effect_carrier()
+    {
+        using var d = new RaceDriver().Start();
+        var targets = Velk.Game.Ghost.RecordingManager.instance!.targets;
+        Assert.Equal(d.Bike.GhostableTargets, targets);
+        var run = Assert.Single(Velk.Game.Ghost.GhostRecordHandler.trackedObjects, r => r.name == "playerFile");
+        Assert.Equal(targets.Length, run.recordCollection.Count);
+
+        var carrier = d.Bike.GhostableTargets[0].Transform;
+        Assert.Null(carrier.Parent); // placed by value, not carried by the bike
+        d.Hold();
+        d.Seconds(1f);
+        Assert.True(d.Bike.particleSystem!.emissionRate > 10f);
+        Assert.Equal(d.Bike.particleSystem.emissionRate, carrier.Position.X, 3);
+        Assert.Equal(0f, carrier.Position.Y);
+        BikeController.SpeedUp();
+        d.Frames(1);
+        Assert.Equal(1f, carrier.Position.Y); // boosting
+    }
+
+    [Fact]
     public void Holding_drives_forward_and_letting_go_brakes()
     {
         using var d = new RaceDriver().Start();

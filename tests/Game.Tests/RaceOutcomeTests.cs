@@ -21,6 +21,7 @@ public class RaceOutcomeTests
     private static RaceDriver RunIn(MemoryPreferenceStore prefs, string finishName = "")
     {
         var d = new RaceDriver("Level4", prefs).Start();
+        RaceStarted = d.Time;
         var finish = FinishLine();
         if (finishName.Length > 0) finish.Name = finishName;
         var gate = GameObject.Find("Finish")!.Transform.Position;
@@ -28,6 +29,9 @@ public class RaceOutcomeTests
         d.Hold();
         return d;
     }
+
+    /// <summary>When the help screen's PLAY started the race (and the player's recording).</summary>
+    private static float RaceStarted;
 
     private static Collider FinishLine() => GameObject.FindWithTag("Finish")!.GetComponent<Collider>()!;
 
@@ -63,6 +67,8 @@ public class RaceOutcomeTests
         using var probe = new RefereeProbe();
         Assert.True(d.Until(() => PlayerVehicle.playerRank != 0, 4f));
         float crossed = d.Time;
+        d.Frames(1);
+        Assert.InRange(Velk.Game.Ghost.RecordingManager.instance!.playerFinishedTime, crossed - RaceStarted - 0.1f, crossed - RaceStarted + 0.1f);
 
         // One frame, half a second, half a second with the gas released, two seconds of the win effect.
         Assert.True(d.Until(() => GamePlayUIManager.WIN_STATUS == 3, 4f));

@@ -3,7 +3,6 @@ using System.Numerics;
 using Velk.Engine;
 using Velk.Engine.Audio;
 using Velk.Engine.Physics;
-using Velk.Game.Core;
 using Velk.Game.Ghost;
 
 namespace Velk.Game.Race;
@@ -20,6 +19,7 @@ public sealed partial class BikeController
         ControlStep();
         SelfLevel();
         ReleaseRearWheel();
+        CarryEffects();
     }
 
     private void UpdateExhaust()
@@ -200,6 +200,15 @@ public sealed partial class BikeController
         float z = RotationAngle;
         if (!leftORright && inAir && z > 40f && z < 180f)
             body!.AddTorque(0f, 0f, inAirRotationSpeed * -80f * Time.DeltaTime, ForceMode.Force);
+    }
+
+    /// <summary>The recorded run keeps the exhaust rate and the boost in the effect carrier's position.</summary>
+    private void CarryEffects()
+    {
+        if (GhostableTargets.Length == 0 || GhostableTargets[0] == null) return;
+        var recording = RecordingManager.instance;
+        if ((recording != null && recording.isPlayerReplaying) || !GamePlayUIManager.isGameStart) return;
+        GhostableTargets[0].Transform.Position = extraRecordingValues;
     }
 
     /// <summary>While racing the rear wheel turns freely, except in a steep wheelie on the ground, where it stays as it was.</summary>

@@ -78,6 +78,8 @@ public sealed partial class BikeController : Component
     public Transform? winEffect;
     /// <summary>The tutorial demo bike that drives itself.</summary>
     public bool showTutorail;
+    /// <summary>The objects recorded for the player's run; element 0 carries the exhaust and boost in its position.</summary>
+    public Ghostable[] GhostableTargets = Array.Empty<Ghostable>();
 
     // ---- run-time state ----------------------------------------------------------------------------
 
@@ -152,6 +154,12 @@ public sealed partial class BikeController : Component
             return;
         }
         if (!crashed) plrStartingPosition = Transform.Position;
+        if (GhostableTargets.Length > 0 && GhostableTargets[0] != null)
+        {
+            // The effect carrier is placed by value, not by the bike, so it leaves the bike.
+            GhostableTargets[0].Transform.SetParent(null, false);
+            GhostableTargets[0].Transform.Position = Vector3.Zero;
+        }
         vehicleParentPos = Transform.LocalPosition;
 
         _complete = body != null && rearWheelRb != null && rearWheelCollider != null && frontWheel != null && frontWheelCollider != null;
@@ -181,6 +189,7 @@ public sealed partial class BikeController : Component
         var recording = RecordingManager.instance;
         if (recording != null)
         {
+            recording.targets = (Ghostable[])GhostableTargets.Clone();
             recording.OnPlayerReplayFinished += On_PlayerReplay_Finished;
             recording.OnPlayerReplayStarted += On_PlayerReplay_Started;
             if (GamePlayUIManager.isGameStart) recording.StartPlayerRecording();
@@ -198,6 +207,9 @@ public sealed partial class BikeController : Component
             recording.OnPlayerReplayFinished -= On_PlayerReplay_Finished;
             recording.OnPlayerReplayStarted -= On_PlayerReplay_Started;
         }
+        // The effect carrier left the bike at creation, so it goes with it here.
+        if (GhostableTargets.Length > 0 && GhostableTargets[0] != null && GhostableTargets[0].Transform.Parent == null)
+            Destroy(GhostableTargets[0].GameObject);
         Singletons.Release(this, ref instance);
     }
 

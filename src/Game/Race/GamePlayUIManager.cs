@@ -273,9 +273,7 @@ public sealed partial class GamePlayUIManager : Component
         if (!recordingOpponents) ShowPodiumFigure(bike, rankNew);
         if (!recordingOpponents)
         {
-            // The player's run time (now minus the start of the run in progress named playerFileName) is written
-            // here into RecordingManager.playerFinishedTime once the recorder keeps runs in progress; until then it
-            // keeps its value, as for a race that never recorded.
+            if (recording != null) TakePlayerRunTime(recording);
             gamePlayInterface?.SetActive(false);
             pauseMenu?.SetActive(false);
             gameLooseMenu?.SetActive(false);
@@ -288,6 +286,19 @@ public sealed partial class GamePlayUIManager : Component
             yield break;
         }
         StartCoroutine(DelayEffect(rankNew));
+    }
+
+    /// <summary>The player's run in progress gets its finishing time; without one both times keep their values.</summary>
+    private static void TakePlayerRunTime(RecordingManager recording)
+    {
+        foreach (var run in GhostRecordHandler.trackedObjects)
+        {
+            if (run.name != recording.playerFileName) continue;
+            float t = GhostClocks.Frame - run.startedTime;
+            run.finishedTime = t;
+            recording.playerFinishedTime = t;
+            return;
+        }
     }
 
     /// <summary>The bike leaves the screen; its podium figure stays where it stood, when the bike carries one.</summary>
