@@ -69,15 +69,15 @@ public sealed class MapRoad : IDisposable
         Continue();
     }
 
-    /// <summary>A race lost on rank, as the race flow hands it to the referee, then continue on the result panel.</summary>
+    /// <summary>
+    /// A race lost on rank: the race interface's finish sequence with third place, which hands the loss to the
+    /// referee; then continue on the result panel.
+    /// </summary>
     public void LoseRaceOnRank(bool pressContinue = true)
     {
-        GamePlayUIManager.instance!.playerRank = 3;
         PlayerVehicle.playerRank = 3;
-        GamePlayUIManager.WIN_STATUS = 4;
-        GamePlayUIManager.plrConsqDeadCount++;
-        PlayerPrefs.SetInt("isLevelFailed", 1);
-        GameManager.instance!.GameOver();
+        GamePlayUIManager.instance!.ShowGameWin(3);
+        if (!StepUntil(() => GamePlayUIManager.WIN_STATUS == 4, 2f)) throw new InvalidOperationException("the race was not lost on rank");
         if (pressContinue) Continue();
         else if (!StepUntil(() => PanelOpen, 2f)) throw new InvalidOperationException("the result panel did not open");
     }

@@ -59,6 +59,11 @@ public static class VelkGame
         MatColorChangeScript.ResetStatics();
         // Race
         BikeController.ResetStatics();
+        BikePos.ResetStatics();
+        BodyTrigger.ResetStatics();
+        FlipText.ResetStatics();
+        FollowTargetForParticle.ResetStatics();
+        GameManagerN.ResetStatics();
         GamePlayUIManager.ResetStatics();
         PlayerVehicle.ResetStatics();
         // Runner
