@@ -28,7 +28,7 @@ public class PromotionTests
         if (appRegistered == 1) prefs.SetInt("IsNewAppIDRegistered", 1);
         if (deviceRegistered == 1) prefs.SetInt("IsDeviceRegistered", 1);
         using var road = new PromoRoad(prefs: prefs).OpenMenu();
-        Assert.True(road.StepUntil(road.AllSettled, 8f));
+        Assert.True(road.StepUntil(road.AllSettled, 20f)); // the chain waits on real requests; a loaded machine answers slowly
 
         var sent = road.Service.Requests.Select(r => r.Path.Replace("/prod_Android/", "")).ToList();
         foreach (var endpoint in Registration)

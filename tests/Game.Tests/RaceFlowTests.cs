@@ -102,6 +102,9 @@ public class RaceFlowTests
         skipButton = d.Race.gameLooseMenu!.Transform.Find("SkipButton")!.GameObject;
         Assert.True(skipButton.ActiveSelf);
 
+        // The game over's interstitial comes first; the player closes it before anything else takes a tap.
+        var adverts = (LocalAdvertFacility)d.Host.Runtime.Adverts;
+        Assert.True(d.Until(() => adverts.Showing == null, 2f), "the interstitial stayed on screen");
         if (asker == Asker.SkipButtonAlone) EngineObject.DestroyImmediate(LevelSelectionUImanager.instance!.GameObject);
         if (asker == Asker.AnotherScreen) VUVazude.LaunchRewardVideoAd();
         else d.Click("SkipButton");

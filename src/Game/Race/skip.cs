@@ -33,7 +33,7 @@ public sealed class skip : Component
     public void SkipLevelReq()
     {
         var video = AdvertsHandler.instance?.rewardBasedVideo;
-        if (!Application.IsMobilePlatform || video == null || !video.IsLoaded()) return;
+        if (!Application.RunsPhoneAdverts || video == null || !video.IsLoaded()) return;
         Log.Info("SkipLevel");
         AppPromo.HideAd();
         GamePlayUIManager.isMainMenuBtnPressed = true;
