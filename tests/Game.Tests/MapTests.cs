@@ -151,8 +151,11 @@ public class MapTests
 
         road.LoseRaceOnRank(pressContinue: false);
         Assert.True(skip.ActiveSelf);
+        int raceToldOfTheMap = 0; // the ghost recorder keeps the player's run on this notice of a won level
+        GamePlayUIManager.instance!.OnLoadedFirstScene += () => raceToldOfTheMap++;
         road.Click("SkipButton");
         Assert.True(road.StepUntil(() => road.Active == "FirstScene", 1f));
+        Assert.Equal(1, raceToldOfTheMap);
 
         Assert.Equal(0, GamePlayUIManager.plrConsqDeadCount);
         Assert.Equal(0, road.Prefs.GetInt("isLevelFailed"));
@@ -161,6 +164,11 @@ public class MapTests
         road.Host.Step(1, MapRoad.Dt);
         Assert.True(LevelProgressionManager.instance!.levelChanged); // the map plays the win sequence
         Assert.True(road.ReachLevel(2, 16f));
+
+        VUVazude.LaunchRewardVideoAd(); // another screen's video: the skip was paid for once
+        road.StepSeconds(0.2f);
+        Assert.Equal("Level2", road.Active);
+        Assert.Equal(2, road.Prefs.GetInt("currentLevel"));
     }
 
     [Theory]
