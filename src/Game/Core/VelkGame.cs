@@ -21,15 +21,20 @@ public static class VelkGame
     {
         // Core
         AllEssentialReferences.ResetStatics();
+        ButtonHandler.ResetStatics();
+        ChangeScene.ResetStatics();
         FinishPoint.ResetStatics();
         GameManager.ResetStatics();
         GameStatistics.ResetStatics();
         GameplayOn.ResetStatics();
         GlobalValues.ResetStatics();
         LevelManager.ResetStatics();
+        LoadingBar.ResetStatics();
         ScoreManager.ResetStatics();
         SoundManager.ResetStatics();
+        SoundSetting.ResetStatics();
         TextureContainer.ResetStatics();
+        UiSlider.ResetStatics();
         // Ghost
         ButtonTest.ResetStatics();
         Dravenlok.ResetStatics();
@@ -49,27 +54,42 @@ public static class VelkGame
         LevelProgressionManager.ResetStatics();
         LevelSelectionMusic.ResetStatics();
         LevelSelectionUImanager.ResetStatics();
+        ScrollLevel.ResetStatics();
         // Obstacles
         MatColorChangeScript.ResetStatics();
         // Race
         BikeController.ResetStatics();
+        BikePos.ResetStatics();
+        BodyTrigger.ResetStatics();
+        FlipText.ResetStatics();
+        FollowTargetForParticle.ResetStatics();
+        GameManagerN.ResetStatics();
         GamePlayUIManager.ResetStatics();
         PlayerVehicle.ResetStatics();
         // Runner
         BikeRefHolder.ResetStatics();
+        AutomatedBikeMovementScript.ResetStatics();
         BodyController.ResetStatics();
         CharacterCollision.ResetStatics();
+        FirstScreenManager.ResetStatics();
         FollowCamera.ResetStatics();
         LattuCollision.ResetStatics();
         MovementController.ResetStatics();
+        SartingRoadsLooper.ResetStatics();
+        SceneViewManager.ResetStatics();
+        StartingRoadsInitializer.ResetStatics();
         UIManager.ResetStatics();
         WheelCollision.ResetStatics();
         // Services
         Achievement.ResetStatics();
         AdvertsHandler.ResetStatics();
+        AppPromoButton.ResetStatics();
         AppPromoCanvas.ResetStatics();
+        AppPromoTransform.ResetStatics();
         ConnectionProbe.ResetStatics();
-        LocalAdverts.ResetStatics();
+        PromoLiveObject.ResetStatics();
+        PromotionRequests.ResetStatics();
+        PromotionService.ResetStatics();
         LocalGCManager.ResetStatics();
         ProgressionAnalytics.ResetStatics();
         SocialService.ResetStatics();
