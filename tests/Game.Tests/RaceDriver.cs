@@ -157,9 +157,9 @@ public sealed class RacePilot
         bool hold;
         if (!d.Bike.inAir)
         {
-            // A wheel on the track: full throttle, except to bring a steep wheelie down.
+            // A wheel on the track: full throttle, except to bring a steep wheelie down or before a crest.
             _flipping = false;
-            hold = !(a > 35f && a < 180f);
+            hold = !(a > 35f && a < 180f) && !CrestAhead(d);
         }
         else if (_flipping)
         {
@@ -177,6 +177,20 @@ public sealed class RacePilot
         else if (!hold && d.Holding) d.LetGo();
         d.Frames();
     }
+
+    /// <summary>
+    /// The track falls away just ahead: throttle held over the edge would go on into the air and turn the bike
+    /// over backwards, so the pilot lets go before it.
+    /// </summary>
+    private static bool CrestAhead(RaceDriver d)
+    {
+        var p = d.Position;
+        var ahead = new Vector3(p.X + d.Velocity.X * CrestLookAhead, p.Y, 0f);
+        return Velk.Engine.Physics.Physics.Raycast(ahead + new Vector3(0f, 40f, 0f), -Vector3.UnitY, out var hit, 80f, BikeController.RayLayers)
+            && p.Y - hit.Point.Y > CrestDrop + 0.9f;
+    }
+
+    private const float CrestLookAhead = 0.3f, CrestDrop = 1f;
 
     /// <summary>Seconds until the flight path meets the track, looked up along the path (over a gap, the far bank).</summary>
     private static float TimeToLand(RaceDriver d)
