@@ -106,21 +106,24 @@ public class RunnerControlTests
 public class RunnerSequenceTests
 {
     [Fact]
-    public void Riding_on_the_ground_starts_no_timed_sequence_per_physics_step_and_still_speeds_up()
+    public void Riding_on_the_ground_starts_no_timed_sequence_per_physics_step_and_the_pushes_still_act()
     {
         using var run = new RunnerDriver("Level1");
-        run.RunUntil(() => false, 3f);
+        run.RunUntil(() => run.Player.startEngineFlag, 5f);
+        float atStart = run.Velocity.Z;
+        run.RunUntil(() => false, 0.5f);
+        // Half a second of pushes from the engine's start brings the player up to speed.
+        Assert.True(run.Velocity.Z > atStart + 40f, $"the forward pushes act: {atStart} then {run.Velocity.Z}");
+
         var coroutines = run.Host.Runtime.Coroutines;
         long startedBefore = coroutines.StartedCount;
         long stepsBefore = run.Host.Runtime.Time.FixedStepCount;
-        float speedBefore = run.Velocity.Z;
-        run.RunUntil(() => false, 1f);
-
+        int frames = 0, grounded = 0;
+        run.RunUntil(() => false, 1f, () => { run.Frame(); frames++; if (run.Player.isGrounded) grounded++; });
         long steps = run.Host.Runtime.Time.FixedStepCount - stepsBefore;
-        Assert.True(run.Player.isGrounded);
-        // Landings and pickups start a few; a push per step would be one for each of the 50 steps.
+        Assert.True(grounded > frames / 2, $"on the ground in {grounded} of {frames} frames");
+        // Landings and pickups start a few; a push per step on the ground would be one for most of the 50 steps.
         Assert.InRange(coroutines.StartedCount - startedBefore, 0, steps / 5);
-        Assert.True(run.Velocity.Z > speedBefore, $"the forward pushes still act: {speedBefore} then {run.Velocity.Z}");
     }
 
     [Theory]
