@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Velk.Engine;
 using Velk.Engine.Physics;
+using Velk.Engine.Platform;
 using Velk.Engine.Runtime;
 using Velk.Game.Core;
 using Velk.Game.Runner;
@@ -8,8 +9,9 @@ using Velk.Game.Runner;
 namespace Velk.Bench;
 
 /// <summary>
-/// The heaviest level of the build list (most objects once loaded), loaded by name as a scene change loads it and
-/// stepped headless with physics for 3,000 frames of 1/60 s with no input. Whole runs repeat until one compiles no
+/// The heaviest level of the build list (most objects once loaded), loaded by name as a scene change loads it, as a
+/// restart opens it (straight into play, not onto its home screen, which waits for a press), and stepped headless
+/// with physics for 3,000 frames of 1/60 s with no input. Whole runs repeat until one compiles no
 /// new code; the figures are the medians of five runs after that. The first run's load and first frames are
 /// printed beside them as the cold figures.
 /// </summary>
@@ -61,9 +63,22 @@ public static class LevelBench
         double LoadMs, double ColdFps, double Seconds, double PhysicsSeconds,
         long AllocatedBytes, double MedianFrameBytes, int AllocatingFrames, double Distance);
 
-    private static HeadlessHost NewHost(ContentStore content) => new(new RuntimeOptions { Content = content, Game = VelkGame.Module });
+    private static HeadlessHost NewHost(ContentStore content)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("home", 0);
+        return new(new RuntimeOptions { Content = content, Game = VelkGame.Module, Preferences = prefs });
+    }
 
     /// <summary>The level of the build list with the most objects once loaded.</summary>
+    /// <summary>How far the player got: the runner's distance, or the race bike's from where it started.</summary>
+    private static double Distance()
+    {
+        if (MovementController.instance is { } runner) return runner.distanceCovered;
+        if (Velk.Game.Race.BikeController.instance is { body: { } frame }) return frame.Transform.Position.X - Velk.Game.Race.BikeController.plrStartingPosition.X;
+        return double.NaN;
+    }
+
     internal static string? HeaviestLevel(ContentStore content, out int objects)
     {
         using var host = NewHost(content);
@@ -103,7 +118,7 @@ public static class LevelBench
         double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         double physicsSeconds = (physics.SteppingTicks - physicsBefore) / (double)Stopwatch.Frequency;
-        double distance = MovementController.instance != null ? MovementController.instance.distanceCovered : double.NaN;
+        double distance = Distance();
         Array.Sort(frameBytes);
         return new RunResult(loadMs, ColdFrames / coldSeconds, seconds, physicsSeconds, allocated,
             frameBytes[Frames / 2], frameBytes.Count(b => b > 0), distance);
