@@ -50,14 +50,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         (byte)Math.Clamp(c.B * 255f, 0f, 255f), (byte)Math.Clamp(c.A * 255f, 0f, 255f));
 
     /// <summary>Meshes drawn in the last frame, over every camera.</summary>
-    public int DrawCalls { get; private set; }
+    public int DrawCalls => _drawn.Count;
+
+    /// <summary>Each mesh drawn in the last frame: where (raylib's space, as drawn) and in what colour.</summary>
+    public IReadOnlyList<(Matrix4x4 Model, Raylib_cs.Color Color)> DrawnLastFrame => _drawn;
+    private readonly List<(Matrix4x4 Model, Raylib_cs.Color Color)> _drawn = new();
 
     /// <summary>Draws all cameras into the current target of size width x height.</summary>
     public void Draw(int width, int height)
     {
         var lists = _runtime.Rendering;
         var cameras = lists.CamerasByDepth;
-        DrawCalls = 0;
+        _drawn.Clear();
         // The first camera's own clear covers the whole picture when it fills the view with its colour.
         if (cameras.Count == 0 || !ClearsWholeView(cameras[0])) Raylib.ClearBackground(Raylib_cs.Color.Black);
         if (cameras.Count == 0) return;
@@ -110,6 +114,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
 
         Rlgl.DisableBackfaceCulling(); // the z mirror flips triangle winding
+        // Only what can show: a bending world moves vertices, so while it bends everything is drawn.
+        var view = new ViewVolume(cam, vw / (float)vh);
+        bool cull = WorldBendController.Active == null;
         // Opaque things nearest first, so the depth test spares the shading of what they hide; the transparent ones
         // after, blended in their queue and scene order.
         _nearestFirst.Clear();
@@ -118,7 +125,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var mr = renderers[i];
             int queue = mr.sharedMaterial?.renderQueue ?? EngineMaterial.GeometryQueue;
-            if (queue < EngineMaterial.TransparentQueue && cam.cullingMask.Contains(mr.GameObject.Layer))
+            if (queue < EngineMaterial.TransparentQueue && cam.cullingMask.Contains(mr.GameObject.Layer) && (!cull || MayShow(mr, view)))
                 _nearestFirst.Add(new Opaque(queue, Vector3.DistanceSquared(mr.Transform.Position, eye), i, mr));
         }
         _nearestFirst.Sort(Opaque.Order);
@@ -127,7 +134,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var mr = renderers[i];
             if ((mr.sharedMaterial?.renderQueue ?? EngineMaterial.GeometryQueue) < EngineMaterial.TransparentQueue) continue;
-            if (!cam.cullingMask.Contains(mr.GameObject.Layer)) continue;
+            if (!cam.cullingMask.Contains(mr.GameObject.Layer) || (cull && !MayShow(mr, view))) continue;
             Rlgl.DisableDepthMask();
             DrawRenderer(mr);
             Rlgl.DrawRenderBatchActive();
@@ -148,6 +155,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     private readonly List<Opaque> _nearestFirst = new();
+
+    private static bool MayShow(MeshRenderer r, in ViewVolume view)
+        => !r.TryGetWorldBounds(out var centre, out float radius) || view.Touches(centre, radius);
 
     private static bool ClearsWholeView(EngineCamera cam)
         => cam.clearFlags == CameraClearFlags.SolidColor && cam.rect.x <= 0f && cam.rect.y <= 0f && cam.rect.width >= 1f && cam.rect.height >= 1f;
@@ -182,9 +192,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Matrix4x4 world = r.Transform.LocalToWorldMatrix;
         foreach (var part in _meshes.PartsOf(r))
         {
-            var model = MirrorZ * part.Offset * world * MirrorZ;
-            Raylib.DrawMesh(part.Mesh, _material, Matrix4x4.Transpose(model));
-            DrawCalls++;
+            var model = Matrix4x4.Transpose(MirrorZ * part.Offset * world * MirrorZ);
+            Raylib.DrawMesh(part.Mesh, _material, model);
+            _drawn.Add((model, _material.Maps[(int)MaterialMapIndex.Albedo].Color));
         }
     }
 
