@@ -39,6 +39,10 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The game this window runs.</summary>
     public EngineRuntime Runtime => _runtime;
 
+    /// <summary>Each mesh of the 3D scene drawn in the last frame: where (raylib's space) and in what colour.</summary>
+    public IReadOnlyList<(Matrix4x4 Model, Raylib_cs.Color Color)> DrawnLastFrame
+        => _scene?.DrawnLastFrame ?? (IReadOnlyList<(Matrix4x4, Raylib_cs.Color)>)Array.Empty<(Matrix4x4, Raylib_cs.Color)>();
+
     /// <summary>After every drawn frame: its number (from 1), the seconds the frame took, the meshes it drew.</summary>
     public event Action<int, double, int>? FrameDrawn;
 
@@ -89,14 +93,28 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>Opens the window and loads the first scene, then runs frames until the window closes or the game quits.</summary>
     public int Run()
+    {
+        if (!Open()) return 1;
+        while (NextFrame()) { }
+        return 0;
+    }
+
+    private readonly Stopwatch _clock = new();
+    private readonly StepPacer _pacer = new();
+    private double _frameStart;
+    private int _frames, _appliedFps;
+
+    /// <summary>Opens the window and loads the first scene; false (with a log line) when there is no window to open.</summary>
+    public bool Open()
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             // Opening a window with no display kills the process outright, so say why and stop first.
             Log.Error("No display to open the window on; run under xvfb-run -a for a headless machine");
-            return 1;
+            return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(_options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -104,7 +122,7 @@ public sealed class DesktopHost : IDisposable
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened");
-            return 1;
+            return false;
         }
         Raylib.SetWindowMinSize(180, 320);
         _input.Sticky = StickyMouseButton.TryEnable();
@@ -121,47 +139,47 @@ public sealed class DesktopHost : IDisposable
 
         string first = _options.Scene ?? _runtime.Scenes.Build.Scenes.FirstOrDefault() ?? "Demo";
         _runtime.Scenes.LoadNow(first);
+        _appliedFps = _runtime.Time.TargetFrameRate;
+        _clock.Start();
+        return true;
+    }
 
-        var clock = Stopwatch.StartNew();
-        var pacer = new StepPacer();
-        double frameStart = 0;
-        int frames = 0;
-        int appliedFps = _runtime.Time.TargetFrameRate;
-        while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
+    /// <summary>One pass of the loop: a step of the game when one is due, and a drawn frame. False once it should end.</summary>
+    public bool NextFrame()
+    {
+        if (Raylib.WindowShouldClose() || _runtime.QuitRequested) return false;
+        if (Raylib.IsWindowResized()) ResizeTarget();
+        // Capped, every drawn frame is a step. Uncapped, the game still steps at its own frame rate (its
+        // per-frame rules count on it) and the frames in between draw again. A scripted run steps every frame.
+        bool everyFrame = !_options.Uncapped || _options.Frames != null;
+        if (_pacer.Due(_clock.Elapsed.TotalSeconds, _runtime.Time.TargetFrameRate, everyFrame, out float realDelta))
         {
-            if (Raylib.IsWindowResized()) ResizeTarget();
-            // Capped, every drawn frame is a step. Uncapped, the game still steps at its own frame rate (its
-            // per-frame rules count on it) and the frames in between draw again. A scripted run steps every frame.
-            bool everyFrame = !_options.Uncapped || _options.Frames != null;
-            if (pacer.Due(clock.Elapsed.TotalSeconds, _runtime.Time.TargetFrameRate, everyFrame, out float realDelta))
-            {
-                // A scripted run steps a fixed 1/60 s per frame so that its screenshot is the same every time.
-                float dt = _options.Frames != null ? 1f / 60f : realDelta;
-                _input.Area = _area;
-                _runtime.ScreenWidth = _area.Width;
-                _runtime.ScreenHeight = _area.Height;
-                _runtime.Tick(dt);
-                _scripted?.AfterTick();
-            }
-            if (!_options.Uncapped && _runtime.Time.TargetFrameRate != appliedFps)
-            {
-                appliedFps = _runtime.Time.TargetFrameRate;
-                Raylib.SetTargetFPS(appliedFps);
-            }
-            DrawFrame();
-            _uiTextures.ReleaseUnused();
-            frames++;
-            FrameDrawn?.Invoke(frames, clock.Elapsed.TotalSeconds - frameStart, _scene!.DrawCalls);
-            // Whatever listens is not counted in the next frame's time.
-            frameStart = clock.Elapsed.TotalSeconds;
-            _scripted?.AfterDraw(frames, SaveScreenshot);
-            if (_options.Frames is { } n && frames >= n)
-            {
-                if (_options.Screenshot != null) SaveScreenshot(_options.Screenshot);
-                break;
-            }
+            // A scripted run steps a fixed 1/60 s per frame so that its screenshot is the same every time.
+            float dt = _options.Frames != null ? 1f / 60f : realDelta;
+            _input.Area = _area;
+            _runtime.ScreenWidth = _area.Width;
+            _runtime.ScreenHeight = _area.Height;
+            _runtime.Tick(dt);
+            _scripted?.AfterTick();
         }
-        return 0;
+        if (!_options.Uncapped && _runtime.Time.TargetFrameRate != _appliedFps)
+        {
+            _appliedFps = _runtime.Time.TargetFrameRate;
+            Raylib.SetTargetFPS(_appliedFps);
+        }
+        DrawFrame();
+        _uiTextures!.ReleaseUnused();
+        _frames++;
+        FrameDrawn?.Invoke(_frames, _clock.Elapsed.TotalSeconds - _frameStart, _scene!.DrawCalls);
+        // Whatever listens is not counted in the next frame's time.
+        _frameStart = _clock.Elapsed.TotalSeconds;
+        _scripted?.AfterDraw(_frames, SaveScreenshot);
+        if (_options.Frames is { } n && _frames >= n)
+        {
+            if (_options.Screenshot != null) SaveScreenshot(_options.Screenshot);
+            return false;
+        }
+        return true;
     }
 
     private void ResizeTarget()
