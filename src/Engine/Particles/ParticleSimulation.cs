@@ -5,41 +5,21 @@ namespace Velk.Engine.Particles;
 /// <summary>Steps every enabled particle system after the frame's Updates, on scaled time.</summary>
 public sealed class ParticleSimulation : IEngineSystem
 {
-    private readonly List<ParticleSystem> _systems = new();
-    // Stepped from a copy, as a step may enable or disable systems; the copy is made again only after such a change.
-    private ParticleSystem[] _stepping = Array.Empty<ParticleSystem>();
-    private bool _steppingStale;
+    private readonly SteppedList<ParticleSystem> _systems = new();
 
     public int Order => 20;
 
     /// <summary>The enabled systems, for the host to draw.</summary>
-    public IReadOnlyList<ParticleSystem> Systems => _systems;
+    public IReadOnlyList<ParticleSystem> Systems => _systems.Members;
 
-    internal void Add(ParticleSystem s)
-    {
-        if (_systems.Contains(s)) return;
-        _systems.Add(s);
-        _steppingStale = true;
-    }
-
-    internal void Remove(ParticleSystem s)
-    {
-        if (_systems.Remove(s)) _steppingStale = true;
-    }
+    internal void Add(ParticleSystem s) => _systems.Add(s);
+    internal void Remove(ParticleSystem s) => _systems.Remove(s);
 
     public void Update(float dt, float unscaledDt)
     {
-        if (_steppingStale)
-        {
-            _stepping = _systems.ToArray();
-            _steppingStale = false;
-        }
-        foreach (var s in _stepping)
+        foreach (var s in _systems.ForStep())
             if (!s.IsDestroyed && s.IsActiveAndEnabled) s.Simulate(dt);
     }
 
-    public void SceneUnloaded(Scene scene)
-    {
-        if (_systems.RemoveAll(s => s.IsDestroyed) > 0) _steppingStale = true;
-    }
+    public void SceneUnloaded(Scene scene) => _systems.RemoveAll(s => s.IsDestroyed);
 }
