@@ -21,9 +21,9 @@ public sealed class RunnerDriver : IDisposable
     private float _x = Centre;
     private bool _down;
 
-    public RunnerDriver(string level, int fps = 60)
+    public RunnerDriver(string level, int fps = 60, string[]? build = null)
     {
-        Host = TestHost.Create(build: Build);
+        Host = TestHost.Create(build: build ?? Build);
         Dt = 1f / fps;
         Host.LoadScene(level);
         GameManager.OnGameOver += CountEndSequence;
