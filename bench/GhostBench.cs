@@ -157,7 +157,7 @@ public static class GhostBench
     private static double LoadIntoGhosts(string runFile, out int points)
     {
         Log.MinimumConsoleLevel = LogLevel.Error;
-        using var host = new HeadlessHost(new RuntimeOptions { Content = ContentStore.Locate(), Preferences = new MemoryPreferenceStore() });
+        using var host = new HeadlessHost(new RuntimeOptions { Content = ContentStore.Locate(), Preferences = new MemoryPreferenceStore(), Game = Velk.Game.Core.VelkGame.Module });
         host.LoadScene("tests/GhostStage");
         host.Step();
         Directory.CreateDirectory(GhostFolders.Writable);

@@ -73,9 +73,12 @@ public class ObjectTests
         var car = GameObject.Find("Car")!;
         var outside = GameObject.Find("Outside")!;
         var parent = GameObject.Find("Parent")!.Transform;
+        car.GetComponent<MeshRenderer>()!.Enabled = false;
         var copy = EngineObject.Instantiate(car, new Vector3(0, 0, 7), Quaternion.Identity, parent);
 
         var holder = copy.GetComponent<RefHolder>()!;
+        Assert.True(holder.Enabled);
+        Assert.False(copy.GetComponent<MeshRenderer>()!.Enabled); // a switched-off part stays off in the copy
         var wheel = copy.Transform.Find("Wheel")!.GameObject;
         Assert.NotSame(car.Transform.Find("Wheel")!.GameObject, wheel);
         Assert.Same(wheel, holder.target);

@@ -252,7 +252,13 @@ public class SequenceTests
             case "owner destroyed": EngineObject.Destroy(probe); break;
             case "owner disabled": probe.Enabled = false; break;
         }
-        host.Step(60);
+        if (how == "inner step threw")
+        {
+            // A test run fails at the fault, and the sequence has let go of what it held all the same.
+            var fault = Assert.Throws<Runtime.GameCodeFault>(() => host.Step(60));
+            Assert.Contains("Inner (timed sequence) on 'Runner' failed: InvalidOperationException: expected by the test", fault.Message);
+        }
+        else host.Step(60);
         Assert.Equal(new[] { "inner released", "outer released" }, probe.Steps);
         Assert.True(co.IsDone);
     }

@@ -10,6 +10,7 @@ using Xunit;
 
 namespace Velk.Game.Tests;
 
+[Collection(GameStatics.Name)]
 public class RefereeTests
 {
     private const float Dt = TestHost.Dt;
@@ -148,7 +149,7 @@ public class RefereeTests
         if (site == BlastSite.Bike)
         {
             var bike = new GameObject("Bike").AddComponent<BikeController>();
-            bike.body = GameObject.Create("Frame", bikeAt).Transform;
+            bike.body = GameObject.Create("Frame", bikeAt).AddComponent<Velk.Engine.Physics.Rigidbody>();
         }
         if (site == BlastSite.Nowhere) EngineObject.DestroyImmediate(MovementController.instance!.GameObject);
 

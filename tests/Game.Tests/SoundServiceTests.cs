@@ -7,6 +7,7 @@ using Xunit;
 
 namespace Velk.Game.Tests;
 
+[Collection(GameStatics.Name)]
 public class SoundServiceTests
 {
     private const float Dt = TestHost.Dt;
@@ -80,6 +81,27 @@ public class SoundServiceTests
     }
 
     [Fact]
+    public void The_music_switch_saves_and_pauses_then_resumes_and_the_music_stops_by_its_name()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using var host = TestHost.FrameAsLevel(1, 3, prefs);
+        var sm = SoundManager.instance!;
+        SoundManager.PlayMusic("BgMusic4");
+
+        sm.ToggleMusic();
+        Assert.Equal(0, prefs.GetInt("MusicPreference", 1));
+        Assert.True(sm.musicAudio.IsPaused);
+        sm.ToggleMusic();
+        Assert.Equal(1, prefs.GetInt("MusicPreference", 0));
+        Assert.True(sm.musicAudio.IsPlaying);
+
+        SoundManager.StopMusic("no such clip");
+        Assert.True(sm.musicAudio.IsPlaying);
+        SoundManager.StopMusic("BgMusic4");
+        Assert.False(sm.musicAudio.IsPlaying);
+    }
+
+    [Fact]
     public void Without_a_service_the_static_operations_log_and_do_nothing()
     {
         using var host = TestHost.Create();
@@ -99,7 +121,10 @@ public class SoundServiceTests
     {
         using var host = TestHost.FrameAsLevel(1, 3);
         var sm = SoundManager.instance!;
-        SoundManager.PlayMusic("BgMusic4");
+        // A fresh level keeps its music silent for 3 s, then the runner interface brings it back.
+        Assert.Equal(0f, sm.musicAudio.volume);
+        host.StepSeconds(3.1f, Dt);
+        Assert.True(sm.musicAudio.IsPlaying);
         Assert.Equal(0.65f, sm.musicAudio.volume, 3);
 
         if (end == LevelEnd.Win) GameManager.instance!.LevelComplete();

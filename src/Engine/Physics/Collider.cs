@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Velk.Engine.Runtime;
+using Velk.Engine.Scenes;
 
 namespace Velk.Engine.Physics;
 
@@ -11,7 +12,8 @@ namespace Velk.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    private bool _isTrigger;
+    // Copied with the object: a copy of a trigger is a trigger.
+    [SerializeField] private bool _isTrigger;
 
     /// <summary>Reports overlaps as trigger calls and never pushes anything. May be switched at run time.</summary>
     public bool isTrigger
@@ -21,7 +23,7 @@ public abstract class Collider : Component
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            if (Registered) EngineRuntime.CurrentOrNull?.FindSystem<PhysicsWorld>()?.Rebuild(this);
+            if (Registered) OwnRuntime?.FindSystem<PhysicsWorld>()?.Rebuild(this);
         }
     }
     /// <summary>Offset of the shape in the object's local space (scaled with the object).</summary>
@@ -74,7 +76,7 @@ public abstract class Collider : Component
     {
         get
         {
-            if (EngineRuntime.CurrentOrNull?.FindSystem<PhysicsWorld>() is { } w) w.SyncBeforeQuery();
+            if (OwnRuntime?.FindSystem<PhysicsWorld>() is { } w) w.SyncBeforeQuery();
             if (Shapes.Count == 0) return new Bounds(Transform.Position, Vector3.Zero);
             JBoundingBox box = Shapes[0].WorldBoundingBox;
             var b = Bounds.FromMinMax(box.Min, box.Max);
@@ -87,8 +89,8 @@ public abstract class Collider : Component
         }
     }
 
-    public override void OnEnable() => EngineRuntime.Current.GetSystem<PhysicsWorld>().Register(this);
-    public override void OnDisable() => EngineRuntime.CurrentOrNull?.FindSystem<PhysicsWorld>()?.Unregister(this);
+    public override void OnEnable() => RuntimeOrCurrent.GetSystem<PhysicsWorld>().Register(this);
+    public override void OnDisable() => OwnRuntime?.FindSystem<PhysicsWorld>()?.Unregister(this);
 
     /// <summary>
     /// Builds the shapes of this collider in the frame of the body it joins. <paramref name="toBodyPos"/> and

@@ -46,13 +46,19 @@ public sealed class PhysicsWorld : IEngineSystem
         Filter = new CollisionFilter(this);
         World.BroadPhaseFilter = Filter;
         Contacts = new ContactTracker(this);
-        Transform.Moved += OnTransformMoved;
-        if (EngineRuntime.CurrentOrNull is { } rt)
+        _runtime = EngineRuntime.CurrentOrNull;
+        if (_runtime is { } rt)
         {
+            rt.TransformMoved += OnTransformMoved;
             Filter.Matrix.Load(rt.Content);
             if (Filter.Matrix.Gravity is { } g) World.Gravity = g;
         }
     }
+
+    private readonly EngineRuntime? _runtime;
+
+    /// <summary>Whether queries see trigger colliders when they do not say.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
 
     internal World World { get; }
     internal CollisionFilter Filter { get; }
@@ -284,6 +290,12 @@ public sealed class PhysicsWorld : IEngineSystem
         if (link.AppliedKinematic != rb.isKinematic)
         {
             body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            // The solver would carry a kinematic body on at the speed it had; here it moves only when placed.
+            if (rb.isKinematic)
+            {
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+            }
             link.AppliedKinematic = rb.isKinematic;
             link.AppliedMass = float.NaN;
         }
@@ -473,7 +485,7 @@ public sealed class PhysicsWorld : IEngineSystem
 
     public void Shutdown()
     {
-        Transform.Moved -= OnTransformMoved;
+        if (_runtime != null) _runtime.TransformMoved -= OnTransformMoved;
         Contacts.Clear();
         _colliders.Clear();
         _rigidLinks.Clear();

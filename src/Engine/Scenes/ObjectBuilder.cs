@@ -31,6 +31,8 @@ internal sealed class ObjectBuilder
     private readonly string _file;
     private readonly List<GameObject> _built = new();
     private readonly List<Action> _deferred = new();
+    // Components whose level data names things by text, with where they were written, checked once all is built.
+    private readonly List<(IBoundByName component, string context)> _named = new();
     private bool _templateMode;
 
     public ObjectBuilder(EngineRuntime rt, string file) { _rt = rt; _file = file; }
@@ -76,6 +78,7 @@ internal sealed class ObjectBuilder
             }
         }
         ApplyDeferred();
+        CheckNames();
         foreach (var go in _built)
         {
             go.Scene = scene;
@@ -90,7 +93,14 @@ internal sealed class ObjectBuilder
         var scope = new RootScope();
         var go = BuildObject(def, null, scope, _file, name, null, scope);
         ApplyDeferred();
+        CheckNames();
         return go;
+    }
+
+    private void CheckNames()
+    {
+        foreach (var (component, context) in _named) FieldBinder.ThrowOnMissingNames(component, context);
+        _named.Clear();
     }
 
     private void ApplyDeferred()
@@ -137,7 +147,7 @@ internal sealed class ObjectBuilder
         if (def.TryGetProperty("template", out var tn))
         {
             string tname = tn.ValueKind == JsonValueKind.String ? tn.GetString()! : throw new SceneDataException($"{file}: '{parentPath}': \"template\" must be a name");
-            var tdef = Templates.Definition(tname)
+            var tdef = _rt.Templates.Definition(tname)
                 ?? throw new SceneDataException($"{file}: object '{Join(parentPath, name)}': unknown template '{tname}'");
             var templateScope = new RootScope();
             go = BuildObject(tdef.Root, parent, templateScope, tdef.Path, parentPath, null, templateScope);
@@ -146,7 +156,7 @@ internal sealed class ObjectBuilder
         else
         {
             if (name.Length == 0) name = "GameObject";
-            go = new GameObject(name, _templateMode);
+            go = new GameObject(_rt, name, _templateMode);
             if (parent != null) parent.AttachChildRaw(go.Transform);
             if (ownRootScope != null) ownRootScope.Root = go;
             _built.Add(go);
@@ -171,7 +181,7 @@ internal sealed class ObjectBuilder
         if (def.TryGetProperty("layer", out var layer))
         {
             var lname = layer.ValueKind == JsonValueKind.String ? layer.GetString()! : throw new SceneDataException($"{ctx}: \"layer\" must be a layer name");
-            int l = Layers.NameToLayer(lname);
+            int l = _rt.Layers.NameToLayer(lname);
             go.Layer = l >= 0 ? l : throw new SceneDataException($"{ctx}: unknown layer '{lname}'");
         }
         if (def.TryGetProperty("active", out var act))
@@ -191,7 +201,7 @@ internal sealed class ObjectBuilder
             {
                 if (cdef.ValueKind != JsonValueKind.Object || !cdef.TryGetProperty("type", out var tp) || tp.ValueKind != JsonValueKind.String)
                     throw new SceneDataException($"{ctx}: every component needs a \"type\"");
-                var type = ComponentTypes.Resolve(tp.GetString()!, ctx);
+                var type = _rt.ComponentTypes.Resolve(tp.GetString()!, ctx);
                 Component target;
                 seen.TryGetValue(type, out int occurrence);
                 seen[type] = occurrence + 1;
@@ -199,10 +209,15 @@ internal sealed class ObjectBuilder
                 if (existing != null) target = existing;
                 else
                 {
-                    target = GameObject.CreateComponentUnattached(type);
+                    try { target = GameObject.CreateComponentUnattached(type); }
+                    catch (System.Reflection.TargetInvocationException e) when (e.InnerException is { } inner)
+                    {
+                        throw new SceneDataException($"{ctx}: creating a {type.Name} failed: {inner.GetType().Name}: {inner.Message}");
+                    }
                     go.AttachComponent(target, runLifecycle: false);
                 }
                 string cctx = $"{ctx}: component '{type.Name}'";
+                if (target is IBoundByName named && !_named.Exists(n => ReferenceEquals(n.component, named))) _named.Add((named, cctx));
                 var captured = cdef;
                 _deferred.Add(() =>
                 {

@@ -57,8 +57,7 @@ public sealed class ButtonTest : Component
         Log.Info(after + Time.RealtimeSinceStartup);
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         instance = null;
         uniq = "";

@@ -215,8 +215,7 @@ public sealed class Dravenlok : Component
         }
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         instance = null;
         ghostParent = null;

@@ -15,6 +15,5 @@ public static class GhostAuthoring
     /// <summary>The data folder that saves go to.</summary>
     public static string SaveDataFolder => active ? Velk.Engine.Application.StreamingAssetsPath : Velk.Engine.Application.PersistentDataPath;
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics() => active = false;
+    internal static void ResetStatics() => active = false;
 }

@@ -252,8 +252,7 @@ public static class GhostDataHandler
         return null;
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         SaveCache.Clear();
         CachedReplays.Clear();

@@ -20,6 +20,5 @@ public static class GhostIds
         return new Guid(bytes).ToString("D");
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics() => _random = new Random(1301);
+    internal static void ResetStatics() => _random = new Random(1301);
 }

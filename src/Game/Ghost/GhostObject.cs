@@ -23,6 +23,5 @@ public sealed class GhostObject : Component
         GhostObjects.Add(this);
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics() => GhostObjects.Clear();
+    internal static void ResetStatics() => GhostObjects.Clear();
 }

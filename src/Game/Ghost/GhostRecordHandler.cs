@@ -63,8 +63,7 @@ public sealed class GhostRecordHandler : Component
         return run;
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         _lastStep = -1;
         trackedObjects.Clear();

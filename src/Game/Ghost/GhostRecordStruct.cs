@@ -138,8 +138,7 @@ public sealed class GhostRecordStruct
         else if (runName == orchestration.opponentFileName3) opp3_DistCoveredAfterReplaying = x;
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         plrDistCoveredAfterReplaying = 0f;
         opp1_DistCoveredAfterReplaying = 0f;

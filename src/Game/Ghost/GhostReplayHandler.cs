@@ -98,8 +98,7 @@ public sealed class GhostReplayHandler : Component
         if (structName == orchestration.playerFileName) orchestration.PlrReplayFinished();
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         _lastStep = -1;
         recordedObjects.Clear();

@@ -123,8 +123,7 @@ public static class GhostResources
         public GameObject? Resolve(string path) => null;
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         _registry = null;
         Reported.Clear();

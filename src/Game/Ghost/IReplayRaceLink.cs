@@ -39,6 +39,5 @@ public static class ReplayRaceLink
     /// <summary>The race's link; set by the race when its opponents exist and cleared when they go.</summary>
     public static IReplayRaceLink? current;
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics() => current = null;
+    internal static void ResetStatics() => current = null;
 }

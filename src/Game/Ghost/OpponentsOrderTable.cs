@@ -66,8 +66,7 @@ public static class OpponentsOrderTable
         return table[row, column];
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         _table = null;
         WrappedLevels.Clear();

@@ -420,8 +420,7 @@ public sealed class RecordingManager : Component
         ResumeReplaying(id);
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         instance = null;
         opponentNum = 0;

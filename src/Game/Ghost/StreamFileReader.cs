@@ -134,8 +134,7 @@ public sealed class StreamFileReader : Component
         }
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         instance = null;
         isDone = false;

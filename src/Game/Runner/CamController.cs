@@ -110,6 +110,5 @@ public sealed class CamController : Component
         if (cam != null) cam.Transform.SetLocalPositionAndRotation(camOrgPos, Quaternion.Identity);
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics() => instance = null;
+    internal static void ResetStatics() => instance = null;
 }

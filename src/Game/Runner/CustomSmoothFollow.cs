@@ -26,7 +26,7 @@ public sealed class CustomSmoothFollow : Component
         var player = MovementController.instance;
         var point = player != null ? player.GetComponentInChildren<sfTarget>(includeInactive: true) : null;
         if (point != null) target = point.Transform;
-        else Log.Warning($"CustomSmoothFollow on '{Transform.Path}': no target and no player follow point; the rig stays where it is");
+        else Log.Info($"CustomSmoothFollow on '{Transform.Path}': no target and no player follow point; the rig stays where it is");
     }
 
     public override void Update()
@@ -34,6 +34,5 @@ public sealed class CustomSmoothFollow : Component
         if (target != null) Transform.Position = target.Position + pos;
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics() => instance = null;
+    internal static void ResetStatics() => instance = null;
 }

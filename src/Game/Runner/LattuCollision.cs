@@ -91,8 +91,7 @@ public sealed class LattuCollision : Component
         win.GameObject.SetActive(true);
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         instance = null;
         isLattuHit = false;

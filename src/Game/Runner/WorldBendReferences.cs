@@ -39,6 +39,5 @@ public sealed class WorldBendReferences : Component
     /// <summary>The bending controller on <see cref="bendControllerObject"/>, or null.</summary>
     public WorldBendController? Controller => bendControllerObject != null ? bendControllerObject.GetComponent<WorldBendController>() : null;
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics() => instance = null;
+    internal static void ResetStatics() => instance = null;
 }

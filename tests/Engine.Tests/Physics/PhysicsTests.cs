@@ -32,6 +32,40 @@ public class PhysicsTests
         Assert.Equal(1, crate.Probe().Count("CollisionEnter:Ground"));
     }
 
+    [Fact]
+    public void A_moving_body_made_kinematic_stays_where_it_was_until_it_is_placed()
+    {
+        using var host = EmptyWorld();
+        var ball = Bodies.Ball("Ball", new Vector3(0f, 10f, 0f));
+        ball.AngularVelocity = new Vector3(0f, 0f, 3f);
+        host.Step(30, Dt);
+        Assert.True(ball.Velocity.Y < -3f);
+
+        ball.isKinematic = true;
+        host.Step(1, Dt);
+        var held = ball.Transform.Position;
+        host.Step(25, Dt);
+
+        Assert.Equal(held, ball.Transform.Position);
+        Assert.Equal(held, ball.Position);
+        Assert.Equal(Vector3.Zero, ball.Velocity);
+        Assert.Equal(Vector3.Zero, ball.AngularVelocity);
+        Assert.True(PhysicsApi.Raycast(held + new Vector3(0f, 3f, 0f), -Vector3.UnitY, 5f)); // the world sees it there too
+    }
+
+    [Fact]
+    public void A_copy_of_a_trigger_is_a_trigger_that_a_falling_ball_passes_through()
+    {
+        using var host = EmptyWorld();
+        var gate = Bodies.StaticBox("Gate", new Vector3(0, 2, 0), new Vector3(4, 0.5f, 4), trigger: true);
+        var copy = EngineObject.Instantiate(gate, new Vector3(10, 2, 0), Quaternion.Identity);
+        Assert.True(copy.GetComponent<BoxCollider>()!.isTrigger);
+        var ball = Bodies.Ball("Ball", new Vector3(10, 4, 0));
+        host.Step(60, Dt);
+        Assert.True(ball.Transform.Position.Y < 0f, $"the ball stopped at y {ball.Transform.Position.Y}");
+        Assert.Equal(1, copy.Probe().Count("TriggerEnter:Ball"));
+    }
+
     [Theory]
     [InlineData(ForceMode.Force, 0.04f)]          // F·dt/m = 4·0.02/2
     [InlineData(ForceMode.Acceleration, 0.08f)]   // a·dt

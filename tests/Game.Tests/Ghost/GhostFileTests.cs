@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Velk.Game.Tests.Ghost;
 
+[Collection(GameStatics.Name)]
 public class GhostFileTests
 {
     // "Level_1_1", 12.5 s, two records: a red box sampled twice (shown, then hidden) and a cylinder sampled once.

@@ -44,11 +44,10 @@ public static class GhostFixtures
     /// <summary>The ghost stage loaded and started, over <paramref name="content"/> (the game's own by default).</summary>
     public static HeadlessHost StageHost(ContentStore? content = null, float dt = TestHost.Dt, IPreferenceStore? prefs = null)
     {
-        var host = new HeadlessHost(new RuntimeOptions
+        var host = new HeadlessHost(TestHost.Options() with
         {
             Content = content ?? ContentStore.Locate(),
             Preferences = prefs ?? new MemoryPreferenceStore(),
-            RethrowComponentExceptions = true,
         });
         host.LoadScene(Stage);
         host.Step(1, dt);

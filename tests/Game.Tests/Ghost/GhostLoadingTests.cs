@@ -21,6 +21,7 @@ public sealed class FakeRaceLink : IReplayRaceLink
     public void SetEffectValues(int index, float particeEffValue, float boostEffValue) => Calls.Add($"effects {index} {particeEffValue} {boostEffValue}");
 }
 
+[Collection(GameStatics.Name)]
 public class GhostLoadingTests
 {
     [Fact]

@@ -7,6 +7,7 @@ using Xunit;
 
 namespace Velk.Game.Tests.Ghost;
 
+[Collection(GameStatics.Name)]
 public class GhostRecordAndPlayTests
 {
     private const float Step = 0.02f;

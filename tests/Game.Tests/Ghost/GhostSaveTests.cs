@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Velk.Game.Tests.Ghost;
 
+[Collection(GameStatics.Name)]
 public class GhostSaveTests
 {
     /// <summary>A stopped run of plain records as the save cache holds it.</summary>

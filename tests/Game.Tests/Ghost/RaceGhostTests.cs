@@ -10,6 +10,7 @@ using Xunit;
 
 namespace Velk.Game.Tests.Ghost;
 
+[Collection(GameStatics.Name)]
 public class RaceGhostTests
 {
     private const float Dt = TestHost.Dt;
@@ -19,13 +20,12 @@ public class RaceGhostTests
     private static HeadlessHost Level(int k, ContentStore? content = null, IPreferenceStore? prefs = null)
     {
         var names = Enumerable.Range(1, k).Select(i => "Level" + i).ToArray();
-        var host = new HeadlessHost(new RuntimeOptions
+        var host = new HeadlessHost(TestHost.Options() with
         {
             Content = content ?? ContentStore.Locate(),
             Preferences = prefs ?? new MemoryPreferenceStore(),
             BuildScenes = NonLevelScenes.Concat(names).ToArray(),
             SceneFiles = names.ToDictionary(n => n, _ => TestHost.Frame),
-            RethrowComponentExceptions = true,
         });
         host.LoadScene("Level" + k);
         return host;

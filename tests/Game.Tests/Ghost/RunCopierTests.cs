@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Velk.Game.Tests.Ghost;
 
+[Collection(GameStatics.Name)]
 public class RunCopierTests
 {
     private static readonly byte[] Run1 = GhostRunFile.ToBytes(GhostFixtures.Run("Level_1_1", 30f, 2, 5));
