@@ -16,7 +16,6 @@ namespace Velk.Desktop;
 /// </summary>
 public sealed class UiRenderer
 {
-    private const int Triangles = 0x0004;
     private const int Quads = 0x0007;
 
     private readonly UiTextures _textures;
@@ -77,18 +76,29 @@ public sealed class UiRenderer
         var tint = Tint(image.color, alpha);
         var tris = ImageFill.Triangles(r, image.fillMethod, image.fillOrigin, image.fillAmount, image.fillClockwise);
         if (tris.Count == 0) return;
+        // Each triangle goes out as a quad with its last corner twice: a change of draw mode would make the batch
+        // drop the texture set for it, and text and raw images draw in quads.
         Rlgl.SetTexture(texture);
-        Rlgl.Begin(Triangles);
+        Rlgl.Begin(Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        foreach (var p in tris)
+        void Corner(Vector2 p) => CornerOf(r, m, p);
+        for (int i = 0; i + 2 < tris.Count; i += 3)
         {
-            // Texture rows run top to bottom; the rectangle's y runs up.
-            Rlgl.TexCoord2f((p.X - r.X) / r.Width, 1f - (p.Y - r.Y) / r.Height);
-            var t = ToTarget(m, p);
-            Rlgl.Vertex2f(t.X, t.Y);
+            Corner(tris[i]);
+            Corner(tris[i + 1]);
+            Corner(tris[i + 2]);
+            Corner(tris[i + 2]);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private void CornerOf(Rect r, Matrix4x4 m, Vector2 p)
+    {
+        // Texture rows run top to bottom; the rectangle's y runs up.
+        Rlgl.TexCoord2f((p.X - r.X) / r.Width, 1f - (p.Y - r.Y) / r.Height);
+        var t = ToTarget(m, p);
+        Rlgl.Vertex2f(t.X, t.Y);
     }
 
     private void DrawRawImage(RawImage raw, float alpha)

@@ -14,6 +14,7 @@ namespace Velk.Game.Runner;
 public sealed partial class MovementController
 {
     public const float EngineStartDelay = 2.5f;
+    public const string GrayScaleCameraName = "GrayScaleCamera";
     /// <summary>Degrees of lean below which the attitude is left as it is.</summary>
     public const float AttitudeDeadband = 0.5f;
 
@@ -36,6 +37,9 @@ public sealed partial class MovementController
         // bike start point moves the start when the home screen was left for play; both arrive with that screen.
 
         cameraComp = cam != null ? cam.GetComponent<Camera>() : null;
+        // The level's boss-focus camera hangs under its main camera; a character placed when the level starts has
+        // no reference to it in its own data.
+        if (GrayScaleCamera == null && cam != null) GrayScaleCamera = cam.Transform.Find(GrayScaleCameraName);
         if (GameManager.instance != null && GameManager.instance.isBossLevel)
         {
             bossTemp = GameObject.FindWithTag("LattuBoss")?.Transform;
