@@ -99,12 +99,16 @@ public sealed class PlayerSelectionManager : Component
         var grid = content.GameObject.GetComponent<GridLayoutGroup>();
         var cell = grid != null ? grid.cellSize : Vector2.Zero;
         float spacingX = grid != null ? grid.spacing.X : 0f;
-        bool odd = n % 2 == 1;
-        float width = (odd ? cell.X + 50f : 50f) + (cell.X + spacingX) * n;
-        float height = odd ? cell.Y + 180f : 180f;
-        contentRect.sizeDelta = new Vector2(width, height);
+        contentRect.sizeDelta = ContainerSize(n, cell, spacingX);
         contentXPos = contentRect.anchoredPosition.X;
         cellSize = cell.X + spacingX;
+    }
+
+    /// <summary>The card container for <paramref name="n"/> cards: a row of cells, with room for one more when the count is odd.</summary>
+    public static Vector2 ContainerSize(int n, Vector2 cell, float spacingX)
+    {
+        bool odd = n % 2 == 1;
+        return new Vector2((odd ? cell.X + 50f : 50f) + (cell.X + spacingX) * n, odd ? cell.Y + 180f : 180f);
     }
 
     /// <summary>Scrolls the strip so the card of that number comes second from the left; card 1 needs no scroll.</summary>
