@@ -87,7 +87,7 @@ def card_template():
                children=[ui("Name", stretch(), text("", 36, WHITE, bold=True))]),
             ui("InfoBadge", rt((64, 64), (-14, -14), anchor=(1, 1), pivot=(1, 1)), image("#ffffff40"), {"type": "Button"},
                children=[label("i", 44)]),
-            ui("SelectToggle", rt((64, 64), (-14, 80), anchor=(1, 0), pivot=(1, 0)), image("#ffffff40"),
+            ui("SelectToggle", rt((64, 64), (-14, 80), anchor=(1, 0), pivot=(1, 0)), image("#ffffff70"),
                {"type": "Toggle", "graphic": {"ref": "SelectToggle/Check"}},
                children=[ui("Check", stretch(4), image(WHITE, "tick.png", raycast=False))]),
         ],
@@ -113,10 +113,11 @@ def coins():
     ])
 
 
-def price_button(name, colour, method, label_name, active):
+def price_button(name, colour, method, label_name, caption, active):
     return ui(name, rt((460, 140), (120, -140)), image(colour), button("Screen/UnlockPanel", method), children=[
-        ui("Coin", rt((84, 84), (-150, 0)), image(WHITE, "coin.png", raycast=False)),
-        ui(label_name, rt((300, 120), (50, 0)), text("0", 76, WHITE, bold=True)),
+        ui("Coin", rt((84, 84), (-165, 0)), image(WHITE, "coin.png", raycast=False)),
+        ui(label_name, rt((200, 120), (-30, 0)), text("0", 76, WHITE, bold=True)),
+        ui("Caption", rt((150, 120), (145, 0)), text(caption, 52, GOLD, bold=True)),
     ], active=active)
 
 
@@ -130,9 +131,9 @@ def unlock_panel():
         ui("Stats", rt((700, 60), (150, -40)), text("", 36, WHITE, "MiddleLeft"), active=False),
         ui("Progress", rt((600, 30), (120, -60)), image("#ffffff30"), active=False, children=[
             ui("Bar", rt((0, 0), anchor=(0, 0), anchor_max=(0, 1), pivot=(0, 0.5)), image(GOLD))]),
-        price_button("BuyButton", "#8e44ec", "buyPlayer", "Price", False),
-        price_button("ShortButton", "#5c6370", "OpenLessCoinsAlertDialog", "Price", False),
-        ui("Slash", rt((300, 120), (170, -140)), image(WHITE, "slash.png", raycast=False), active=False),
+        price_button("BuyButton", "#8e44ec", "buyPlayer", "Price", "BUY", False),
+        price_button("ShortButton", "#5c6370", "OpenLessCoinsAlertDialog", "Price", "", False),
+        ui("Slash", rt((240, 110), (90, -140)), image(WHITE, "slash.png", raycast=False), active=False),
         ui("Lock", rt((110, 110), (420, -140)), image(WHITE, "lock.png", raycast=False), active=False),
         ui("SelectButton", rt((460, 140), (120, -140)), {"type": "RawImage", "color": "#2ec4b6"},
            button(panel, "UpdateSelectPlayerButton"), children=[label("SELECT", 64)], active=False),
