@@ -59,7 +59,7 @@ public class RunnerControlTests
         => Assert.Equal(factor, MovementController.PushFactor(v, 200));
 
     [Theory]
-    [InlineData("Level1", 1200)]
+    [InlineData("Level1", 1190)]
     [InlineData("Level2", 1800)]
     [InlineData("Level3", 2400)]
     public void A_level_starts_with_clean_crash_flags_and_its_run_started(string level, int distance)
