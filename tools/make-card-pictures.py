@@ -27,9 +27,9 @@ FRAMES = "30"
 
 
 def _reader():
-    spec = importlib.util.spec_from_file_location("check_screenshot", os.path.join(ROOT, "tools", "check-screenshot.py"))
-    module = importlib.util.module_from_spec(spec)
-    spec.loader.exec_module(module)
+    found = importlib.util.spec_from_file_location("check_screenshot", os.path.join(ROOT, "tools", "check-screenshot.py"))
+    module = importlib.util.module_from_spec(found)
+    found.loader.exec_module(module)
     return module.read_png
 
 
