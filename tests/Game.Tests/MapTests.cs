@@ -131,6 +131,7 @@ public class MapTests
 
         road.LoseRaceOnRank(pressContinue: false);
         Assert.True(skip.ActiveSelf);
+        road.CloseAdvert();
         road.Click("SkipButton");
         Assert.True(road.StepUntil(() => road.Active == "FirstScene", 1f));
 
@@ -144,12 +145,13 @@ public class MapTests
     }
 
     [Theory]
-    [InlineData(true, true, true)]
-    [InlineData(true, false, false)]
-    [InlineData(false, true, false)]
-    public void An_interstitial_is_requested_at_the_end_of_a_level_when_one_is_loaded(bool phone, bool fill, bool requested)
+    [InlineData(true, false, true, true)]
+    [InlineData(true, false, false, false)]
+    [InlineData(false, false, true, false)]
+    [InlineData(false, true, true, true)] // a desktop set to run a phone's advert flows
+    public void An_interstitial_is_requested_at_the_end_of_a_level_when_one_is_loaded(bool phone, bool phoneAdverts, bool fill, bool requested)
     {
-        using var road = new MapRoad(3, phone);
+        using var road = new MapRoad(3, phone, phoneAdverts: phone || phoneAdverts);
         LocalAdverts.fill = fill;
         road.Launch();
         Assert.True(road.ReachLevel(1));

@@ -11,10 +11,14 @@ public interface IDeviceServices
     string SystemLanguage { get; }
     string DeviceUniqueIdentifier { get; }
     bool IsPhone { get; }
+    /// <summary>The advert flows of a phone run here too, though it is no phone (a setting of the device).</summary>
+    bool PhoneAdverts { get; }
     void Vibrate();
 }
 
-/// <summary>The desktop's answers: the local clock, the UI culture, a stored random id, no phone, no vibration.</summary>
+/// <summary>
+/// The desktop's answers: the local clock, the UI culture, a stored random id, no phone (unless set), no vibration.
+/// </summary>
 public sealed class LocalDeviceServices : IDeviceServices
 {
     private const string IdKey = "__deviceUniqueIdentifier";
@@ -36,6 +40,7 @@ public sealed class LocalDeviceServices : IDeviceServices
         var n => n,
     };
     public bool IsPhone { get; set; }
+    public bool PhoneAdverts { get; set; }
     public int VibrationCount { get; private set; }
     public void Vibrate() => VibrationCount++;
 

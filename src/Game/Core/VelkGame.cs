@@ -70,6 +70,11 @@ public static class VelkGame
         MatColorChangeScript.ResetStatics();
         // Race
         BikeController.ResetStatics();
+        BikePos.ResetStatics();
+        BodyTrigger.ResetStatics();
+        FlipText.ResetStatics();
+        FollowTargetForParticle.ResetStatics();
+        GameManagerN.ResetStatics();
         GamePlayUIManager.ResetStatics();
         PlayerVehicle.ResetStatics();
         // Runner
@@ -89,10 +94,14 @@ public static class VelkGame
         // Services
         Achievement.ResetStatics();
         AdvertsHandler.ResetStatics();
+        AppPromoButton.ResetStatics();
         AppPromoCanvas.ResetStatics();
+        AppPromoTransform.ResetStatics();
         ConnectionProbe.ResetStatics();
         LaunchNotification.ResetStatics();
-        LocalAdverts.ResetStatics();
+        PromoLiveObject.ResetStatics();
+        PromotionRequests.ResetStatics();
+        PromotionService.ResetStatics();
         LocalGCManager.ResetStatics();
         NotificationHandler.ResetStatics();
         ProgressionAnalytics.ResetStatics();
