@@ -118,6 +118,8 @@ public class ObjectTests
         car.Tag = "parked";
         Assert.Null(GameObject.FindWithTag("player"));
         Assert.Same(car, GameObject.FindWithTag("parked"));
+        // Asked for, an inactive object counts too.
+        Assert.Equal("Hidden", GameObject.FindWithTag("player", includeInactive: true)!.Name);
         Assert.Equal("Car/Wheel", car.Transform.GetChild(0).Path);
     }
 

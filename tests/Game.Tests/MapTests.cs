@@ -228,6 +228,8 @@ public class MapTests
         using var road = new MapRoad(3);
         LevelSelectionUImanager.firstTime = true;
         road.Host.LoadScene("PlayerSelection");
+        road.Host.Step(1, MapRoad.Dt);
+        road.Click("MapButton");
         Assert.True(road.StepUntil(() => road.Active == "FirstScene", 3f));
         road.StepSeconds(10f);
         Assert.Equal("FirstScene", road.Active);
@@ -246,6 +248,8 @@ public class MapTests
         using var road = new MapRoad(3);
         LevelSelectionUImanager.firstTime = true;
         road.Host.LoadScene("PlayerSelection");
+        road.Host.Step(1, MapRoad.Dt);
+        road.Click("MapButton");
         Assert.True(road.StepUntil(() => road.Active == "FirstScene", 3f));
         road.StepSeconds(3f);
 

@@ -78,7 +78,7 @@ public class RunnerControlTests
     }
 
     [Theory]
-    [InlineData("Level1", 1900)]
+    [InlineData("Level1", 1890)]
     [InlineData("Level2", 2500)]
     [InlineData("Level3", 3100)]
     public void A_level_starts_with_clean_crash_flags_and_its_run_started(string level, int distance)
