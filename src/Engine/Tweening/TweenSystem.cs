@@ -41,6 +41,17 @@ public sealed class TweenSystem : IEngineSystem
         return true;
     }
 
+    private static readonly TweenOptions NoOptions = new();
+
+    /// <summary>True when a rotate-to of the object toward that target with those options already runs.</summary>
+    internal bool RunsRotateTo(GameObject go, AxisTarget target, TweenOptions? options)
+    {
+        var o = options ?? NoOptions;
+        foreach (var t in _tweens)
+            if (!t.Stopped && ReferenceEquals(t.Target, go) && t.Motion is RotationMotion r && r.TurnsTo(target) && t.Options.Equals(o)) return true;
+        return false;
+    }
+
     public void BeforeUpdate(float dt, float unscaledDt)
     {
         if (_completions.Count == 0) return;
@@ -119,8 +130,13 @@ public sealed class TweenSystem : IEngineSystem
 
     public void Stop(GameObject go, TweenKind? kind = null)
     {
-        foreach (var t in _tweens.ToArray())
+        // Walked from the end, so a cancelled tween leaving the list skips none; game code may stop every frame.
+        for (int i = _tweens.Count - 1; i >= 0; i--)
+        {
+            if (i >= _tweens.Count) continue;
+            var t = _tweens[i];
             if (ReferenceEquals(t.Target, go) && (kind == null || t.Motion.Kind == kind)) Cancel(t);
+        }
     }
 
     public void StopByName(string name, GameObject? go = null)
