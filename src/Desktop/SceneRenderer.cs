@@ -114,9 +114,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
 
         Rlgl.DisableBackfaceCulling(); // the z mirror flips triangle winding
-        // Only what can show: a bending world moves vertices, so while it bends everything is drawn.
+        // Only what can show, with the bending world's displacement taken into each thing's bounds.
         var view = new ViewVolume(cam, vw / (float)vh);
-        bool cull = WorldBendController.Active == null;
+        var bend = WorldBendController.Active;
         // Opaque things nearest first, so the depth test spares the shading of what they hide; the transparent ones
         // after, blended in their queue and scene order.
         _nearestFirst.Clear();
@@ -125,7 +125,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var mr = renderers[i];
             int queue = mr.sharedMaterial?.renderQueue ?? EngineMaterial.GeometryQueue;
-            if (queue < EngineMaterial.TransparentQueue && cam.cullingMask.Contains(mr.GameObject.Layer) && (!cull || MayShow(mr, view)))
+            if (queue < EngineMaterial.TransparentQueue && cam.cullingMask.Contains(mr.GameObject.Layer) && MayShow(mr, view, bend))
                 _nearestFirst.Add(new Opaque(queue, Vector3.DistanceSquared(mr.Transform.Position, eye), i, mr));
         }
         _nearestFirst.Sort(Opaque.Order);
@@ -134,7 +134,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var mr = renderers[i];
             if ((mr.sharedMaterial?.renderQueue ?? EngineMaterial.GeometryQueue) < EngineMaterial.TransparentQueue) continue;
-            if (!cam.cullingMask.Contains(mr.GameObject.Layer) || (cull && !MayShow(mr, view))) continue;
+            if (!cam.cullingMask.Contains(mr.GameObject.Layer) || !MayShow(mr, view, bend)) continue;
             Rlgl.DisableDepthMask();
             DrawRenderer(mr);
             Rlgl.DrawRenderBatchActive();
@@ -156,8 +156,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly List<Opaque> _nearestFirst = new();
 
-    private static bool MayShow(MeshRenderer r, in ViewVolume view)
-        => !r.TryGetWorldBounds(out var centre, out float radius) || view.Touches(centre, radius);
+    private static bool MayShow(MeshRenderer r, in ViewVolume view, WorldBendController? bend)
+    {
+        if (!r.TryGetWorldBounds(out var centre, out float radius)) return true;
+        if (bend != null) (centre, radius) = bend.BentBounds(centre, radius);
+        return view.Touches(centre, radius);
+    }
 
     private static bool ClearsWholeView(EngineCamera cam)
         => cam.clearFlags == CameraClearFlags.SolidColor && cam.rect.x <= 0f && cam.rect.y <= 0f && cam.rect.width >= 1f && cam.rect.height >= 1f;

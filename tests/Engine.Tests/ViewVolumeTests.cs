@@ -69,4 +69,26 @@ public class ViewVolumeTests
         r.mesh = PrimitiveMesh.Model;
         Assert.False(r.TryGetWorldBounds(out _, out _));
     }
+
+    [Theory]
+    [InlineData(0f, -30f, 0f, 0f, 10f, 0f, 50f, 4f)]
+    [InlineData(15f, -8f, 2f, 20f, 0f, 5f, 200f, 10f)]
+    [InlineData(-5f, 0f, 0f, 0f, 0f, 0f, -20f, 3f)]    // behind the pivot: nothing bends
+    [InlineData(3f, -12f, 1f, 5f, 5f, 5f, 12f, 6f)]    // reaching across the bias
+    public void Every_point_of_a_sphere_is_drawn_inside_its_bent_bounds(float bendX, float bendY, float bendZ, float biasX, float biasY, float biasZ, float ahead, float radius)
+    {
+        using var host = TestHosts.Create();
+        var bend = new GameObject("Bend").AddComponent<Velk.Engine.Effects.WorldBendController>();
+        (bend.xAxisBendSize, bend.yAxisBendSize, bend.zAxisBendSize) = (bendX, bendY, bendZ);
+        (bend.xBias, bend.yBias, bend.zBias) = (biasX, biasY, biasZ);
+        var centre = new Vector3(2f, 1f, ahead);
+        var (bentCentre, bentRadius) = bend.BentBounds(centre, radius);
+        var random = new Random(5);
+        for (int i = 0; i < 500; i++)
+        {
+            var dir = Vector3.Normalize(new Vector3((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f));
+            var point = centre + dir * radius * (float)random.NextDouble();
+            Assert.True(Vector3.Distance(bend.Displace(point), bentCentre) <= bentRadius + 1e-3f, $"{point} is drawn outside the bounds");
+        }
+    }
 }
