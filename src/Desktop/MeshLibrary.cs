@@ -16,6 +16,13 @@ public sealed unsafe class MeshLibrary : IDisposable
     public readonly record struct Part(Mesh Mesh, Matrix4x4 Offset);
 
     private readonly Dictionary<PrimitiveMesh, Part[]> _primitives = new();
+    // Planes cut into 1, 2, 4 ... 128 strips along z. The bending world moves vertices by their distance ahead, so a
+    // long plane needs many of them to curve; across x it bends alike everywhere, so one strip wide is enough.
+    private readonly Part[][] _planes = Enumerable.Range(0, PlaneCutSteps)
+        .Select(i => new[] { new Part(Raylib.GenMeshPlane(1, 1, 1, 1 << i), Matrix4x4.Identity) }).ToArray();
+    private const int PlaneCutSteps = 8;
+    /// <summary>The longest strip of a plane drawn while the world bends, in metres.</summary>
+    private const float BentStripLength = 0.25f;
     private readonly Dictionary<string, Part[]?> _models = new();
     private readonly Dictionary<string, Texture2D?> _textures = new();
     private readonly ContentStore _content;
@@ -35,15 +42,16 @@ public sealed unsafe class MeshLibrary : IDisposable
             new Part(sphere, Matrix4x4.CreateTranslation(0, 0.5f, 0)),
             new Part(sphere, Matrix4x4.CreateTranslation(0, -0.5f, 0)),
         };
-        // Finely cut along z: the bending world moves vertices, so a long road needs many of them to curve.
-        _primitives[PrimitiveMesh.Plane] = new[] { new Part(Raylib.GenMeshPlane(1, 1, 16, 128), Matrix4x4.Identity) };
+        _primitives[PrimitiveMesh.Plane] = _planes[0];
         var img = Raylib.GenImageChecked(16, 16, 4, 4, Raylib_cs.Color.Magenta, Raylib_cs.Color.Black);
         _placeholder = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
     }
 
-    public Part[] PartsOf(MeshRenderer r)
+    /// <summary>The meshes a renderer draws; a plane cut finely enough to curve when the world bends.</summary>
+    public Part[] PartsOf(MeshRenderer r, bool worldBends)
     {
+        if (r.mesh == PrimitiveMesh.Plane) return worldBends ? _planes[PlaneCuts(r.Transform.LocalToWorldMatrix)] : _planes[0];
         if (r.mesh != PrimitiveMesh.Model) return _primitives[r.mesh];
         if (!_models.TryGetValue(r.model, out var parts))
         {
@@ -59,6 +67,15 @@ public sealed unsafe class MeshLibrary : IDisposable
             _models[r.model] = parts;
         }
         return parts ?? _primitives[PrimitiveMesh.Box];
+    }
+
+    /// <summary>The step of <see cref="_planes"/> whose strips are at most <see cref="BentStripLength"/> long.</summary>
+    private static int PlaneCuts(Matrix4x4 world)
+    {
+        float length = MathF.Sqrt(world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33);
+        float strips = MathF.Ceiling(length / BentStripLength);
+        if (!(strips > 1f)) return 0;
+        return Math.Min(PlaneCutSteps - 1, (int)MathF.Ceiling(MathF.Log2(strips)));
     }
 
     /// <summary>The texture of a content path; a missing picture is logged once and drawn as a checker placeholder.</summary>
