@@ -62,6 +62,7 @@ public sealed class DesktopHost : IDisposable
                 Adverts = adverts,
                 UrlOpener = new SystemUrlOpener(),
                 Game = VelkGame.Module,
+                DevelopmentBuild = options.Developer,
                 ScreenWidth = _area.Width,
                 ScreenHeight = _area.Height,
             });
@@ -71,6 +72,7 @@ public sealed class DesktopHost : IDisposable
             AudioDevice.Stop();
             throw;
         }
+        _runtime.DeveloperKeysEnabled = options.Developer;
         if (options.PromoService != null) PromotionService.address = options.PromoService;
         else
         {

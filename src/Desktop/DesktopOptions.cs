@@ -21,9 +21,11 @@ public sealed class DesktopOptions
     public string? PromoService { get; private set; }
     /// <summary>Run the advert flows a phone has (interstitials, rewarded skips) on this desktop; on unless turned off.</summary>
     public bool PhoneAdverts { get; private set; } = true;
+    /// <summary>Developer mode: the developer screens, test components, keyboard hooks and wipe switches answer.</summary>
+    public bool Developer { get; private set; }
 
     public const string Usage =
-        "VelkRacer [--data-dir DIR] [--content DIR] [--scene NAME] [--frames N --screenshot FILE] [--size WxH] [--scripted-win FRAMES] [--scripted-lose FRAMES] [--shot FRAME:FILE]... [--promo-service URL] [--no-phone-adverts]";
+        "VelkRacer [--data-dir DIR] [--content DIR] [--scene NAME] [--frames N --screenshot FILE] [--size WxH] [--scripted-win FRAMES] [--scripted-lose FRAMES] [--shot FRAME:FILE]... [--promo-service URL] [--no-phone-adverts] [--dev]";
 
     public static DesktopOptions Parse(string[] args)
     {
@@ -62,6 +64,7 @@ public sealed class DesktopOptions
                         ? url : throw new ArgumentException("--promo-service needs an http or https address");
                     break;
                 case "--no-phone-adverts": o.PhoneAdverts = false; break;
+                case "--dev": o.Developer = true; break;
                 case "--help": case "-h": throw new ArgumentException(Usage);
                 default: throw new ArgumentException($"Unknown argument '{args[i]}'. {Usage}");
             }
