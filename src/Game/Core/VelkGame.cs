@@ -23,6 +23,7 @@ public static class VelkGame
         AllEssentialReferences.ResetStatics();
         ButtonHandler.ResetStatics();
         ChangeScene.ResetStatics();
+        Fps.ResetStatics();
         FinishPoint.ResetStatics();
         GameManager.ResetStatics();
         GameStatistics.ResetStatics();
@@ -36,6 +37,7 @@ public static class VelkGame
         SoundManager.ResetStatics();
         SoundSetting.ResetStatics();
         TextureContainer.ResetStatics();
+        TestNew.ResetStatics();
         TimeManager.ResetStatics();
         UiSlider.ResetStatics();
         UnlockDiscription.ResetStatics();
@@ -55,9 +57,12 @@ public static class VelkGame
         ReplayRaceLink.ResetStatics();
         StreamFileReader.ResetStatics();
         // Menus
+        BikeSelection.ResetStatics();
         LevelProgressionManager.ResetStatics();
         LevelSelectionMusic.ResetStatics();
         LevelSelectionUImanager.ResetStatics();
+        LevelStatusManager.ResetStatics();
+        LevelsMap.ResetStatics();
         PlayerList.ResetStatics();
         PlayerModelSelection.ResetStatics();
         PlayerSelectionData.ResetStatics();
@@ -77,6 +82,11 @@ public static class VelkGame
         GameManagerN.ResetStatics();
         GamePlayUIManager.ResetStatics();
         PlayerVehicle.ResetStatics();
+        RampManager.ResetStatics();
+        RampManager1.ResetStatics();
+        SetsManager.ResetStatics();
+        SmoothFollowNew.ResetStatics();
+        ThemeManager.ResetStatics();
         // Runner
         BikeRefHolder.ResetStatics();
         AutomatedBikeMovementScript.ResetStatics();
@@ -84,6 +94,7 @@ public static class VelkGame
         CharacterCollision.ResetStatics();
         FirstScreenManager.ResetStatics();
         FollowCamera.ResetStatics();
+        Highlight_Lane.ResetStatics();
         LattuCollision.ResetStatics();
         MovementController.ResetStatics();
         SartingRoadsLooper.ResetStatics();
