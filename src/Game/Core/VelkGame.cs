@@ -75,6 +75,7 @@ public static class VelkGame
         MatColorChangeScript.ResetStatics();
         // Race
         BikeController.ResetStatics();
+        BikeController2.ResetStatics();
         BikePos.ResetStatics();
         BodyTrigger.ResetStatics();
         FlipText.ResetStatics();

@@ -118,8 +118,16 @@ public sealed class PlayerMovement : Component
         screenWidth = CameraSizeAt(p.Y);
         playerCamera.orthographicSize = screenWidth;
         var c = playerCamera.Transform.Position;
-        playerCamera.Transform.Position = new Vector3(p.X + screenWidth, 0.5f * p.Y + 50f, c.Z);
+        playerCamera.Transform.Position = new Vector3(p.X + CameraLead(screenWidth, playerCamera.Aspect), 0.5f * p.Y + 50f, c.Z);
     }
+
+    /// <summary>
+    /// How far ahead of the body the camera stands: half the picture's height, so on a wide picture the body sits left
+    /// of the centre with the way ahead in view. A picture narrower than high would lose the body past its left
+    /// edge that way, so there the lead is a quarter of the picture's width.
+    /// </summary>
+    public static float CameraLead(float orthographicSize, float aspect)
+        => aspect >= 1f ? orthographicSize : orthographicSize * aspect * 0.5f;
 
     /// <summary>Whether a landing with impulse <paramref name="impulse"/> on ground at <paramref name="groundDegrees"/> kills.</summary>
     public static bool IsFatalLanding(float impulse, float groundDegrees)
