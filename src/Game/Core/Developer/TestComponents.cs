@@ -59,9 +59,9 @@ public sealed class TestDash : Component
             yield return Wait.NextFrame;
         }
         finishFlag = true;
-        foreach (var part in player.GameObject.GetComponentsInChildren<Transform>())
-            if (part.Name == "pCylinder6" && part.GameObject.ActiveInHierarchy && part.GameObject.GetComponent<Rigidbody>() == null)
-                part.GameObject.AddComponent<Rigidbody>();
+        foreach (var part in player.SelfAndDescendants())
+            if (part.Name == "pCylinder6" && part.ActiveInHierarchy && part.GetComponent<Rigidbody>() == null)
+                part.AddComponent<Rigidbody>();
     }
 
     public override void Update()
