@@ -154,8 +154,9 @@ def area_scene():
     for p in range(3):
         first = p * PER_PAGE + 1
         last = min(LEVELS, first + PER_PAGE - 1)
+        caption = ui("Caption", rt((700, 70), (0, 700)), text("LEVELS %d - %d" % (first, last), 50, "#c8d4f0", bold=True))
         pages.append(ui("Page %d" % (p + 1), rt((PAGE - 40, 1300), (PAGE * p, 0)), image("#0b102060", "ui/panel", raycast=False),
-                        children=[level_button(n) for n in range(first, last + 1)]))
+                        children=[caption] + [level_button(n) for n in range(first, last + 1)]))
     strip = ui("Strip", rt((PAGE, 1300), (0, -30)),
                {"type": "ScrollLevel", "textLeveNum": {"template": "LevelNumberLabel"},
                 "rightButton": {"ref": "Screen/RightArrow"}, "leftButton": {"ref": "Screen/LeftArrow"},
@@ -200,8 +201,8 @@ def level_label_template():
             "comment": "The number put on each open level button of the selector. The selector sets its font size from the screen "
                        "width (30 per 1024 pixels), so the label is drawn five times larger to read on the selector's 1024-wide canvas.",
             "layer": "UI", "scale": [5, 5, 1],
-            "components": [rt((44, 26), (0, 6)), {"type": "Text", "text": "0", "fontSize": 15, "fontStyle": "Bold",
-                                                   "alignment": "MiddleCenter", "color": WHITE, "raycastTarget": False},
+            "components": [rt((44, 22)), {"type": "Text", "text": "0", "fontSize": 15, "fontStyle": "Bold",
+                                           "alignment": "UpperCenter", "color": WHITE, "raycastTarget": False},
                            {"type": "Shadow", "effectColor": "#0b2a6b", "effectDistance": [1, -1]}]}
 
 
@@ -227,8 +228,10 @@ def mission_scene():
         link("LevelsButton", (250, -830), "#2d6cdf", "LEVELS", "AreaScene", size=(420, 130)),
     ])
     return scene("The older mission list: 30 missions, each locked, new, completed or failed, as the saved statuses say; a mission "
-                 "that is not locked loads its scene. Made by tools/make-old-menus.py.", [
+                 "that is not locked loads its scene. It brings the lifetime counters, which load the statuses, so the list is "
+                 "right however the scene was reached. Made by tools/make-old-menus.py.", [
         {"name": "SoundService", "template": "SoundService"},
+        {"name": "Statistics", "components": [{"type": "GameStatistics"}]},
         click_service(),
         flat_camera("#1f2a44"),
         screen,
@@ -265,7 +268,7 @@ def part(name, pos, scale, colour, mesh="Box", rot=None):
     return o
 
 
-def wheel(name, x, radius, width=0.28):
+def wheel(name, x, radius, width=0.18):
     return {"name": name, "position": [x, radius, 0], "rotation": [90, 0, 0], "children": [
         part("Tyre", (0, 0, 0), (radius * 2, width, radius * 2), "#1c1c22", "Cylinder"),
         part("Hub", (0, 0, 0), (radius * 0.9, width + 0.04, radius * 0.9), "#b8bcc6", "Cylinder")]}
@@ -274,7 +277,7 @@ def wheel(name, x, radius, width=0.28):
 def bike_model(name, colour, style):
     """A display bike from boxes and cylinders, facing +x, wheels on y = 0."""
     if style == "chopper":
-        parts = [wheel("RearWheel", -0.95, 0.42, 0.34), wheel("FrontWheel", 1.25, 0.36),
+        parts = [wheel("RearWheel", -0.95, 0.42, 0.26), wheel("FrontWheel", 1.25, 0.36),
                  part("Frame", (0.05, 0.62, 0), (1.5, 0.16, 0.22), "#2b2b33"),
                  part("Tank", (0.25, 0.86, 0), (0.7, 0.3, 0.34), colour),
                  part("Seat", (-0.45, 0.8, 0), (0.6, 0.14, 0.36), "#3a2a20"),
@@ -282,7 +285,7 @@ def bike_model(name, colour, style):
                  part("Bars", (0.7, 1.3, 0), (0.1, 0.5, 0.9), "#c9ccd4", rot=[0, 0, -20]),
                  part("Pipe", (-0.4, 0.42, 0.22), (1.3, 0.1, 0.1), "#d8dbe2")]
     elif style == "dirt":
-        parts = [wheel("RearWheel", -0.78, 0.46, 0.24), wheel("FrontWheel", 0.86, 0.46, 0.22),
+        parts = [wheel("RearWheel", -0.78, 0.46, 0.16), wheel("FrontWheel", 0.86, 0.46, 0.14),
                  part("Frame", (0.0, 0.95, 0), (1.2, 0.14, 0.2), "#2b2b33"),
                  part("Tank", (0.2, 1.12, 0), (0.6, 0.26, 0.34), colour),
                  part("Seat", (-0.35, 1.16, 0), (0.8, 0.1, 0.28), "#1c1c22"),
@@ -290,7 +293,7 @@ def bike_model(name, colour, style):
                  part("Fork", (0.74, 0.8, 0), (0.85, 0.08, 0.08), "#c9ccd4", rot=[0, 0, -70]),
                  part("Plate", (0.86, 1.25, 0), (0.1, 0.3, 0.34), WHITE)]
     elif style == "sport":
-        parts = [wheel("RearWheel", -0.75, 0.38, 0.32), wheel("FrontWheel", 0.8, 0.38, 0.26),
+        parts = [wheel("RearWheel", -0.75, 0.38, 0.24), wheel("FrontWheel", 0.8, 0.38, 0.18),
                  part("Fairing", (0.45, 0.82, 0), (0.85, 0.5, 0.42), colour, rot=[0, 0, -18]),
                  part("Body", (-0.2, 0.8, 0), (0.9, 0.34, 0.4), colour),
                  part("Screen", (0.62, 1.12, 0), (0.34, 0.08, 0.3), "#9fd3f2", rot=[0, 0, 35]),
@@ -298,7 +301,7 @@ def bike_model(name, colour, style):
                  part("Tail", (-0.78, 0.95, 0), (0.3, 0.16, 0.26), colour),
                  part("Fork", (0.66, 0.56, 0), (0.5, 0.08, 0.08), "#c9ccd4", rot=[0, 0, -65])]
     else:
-        parts = [wheel("RearWheel", -0.75, 0.4, 0.28), wheel("FrontWheel", 0.8, 0.4, 0.26),
+        parts = [wheel("RearWheel", -0.75, 0.4, 0.2), wheel("FrontWheel", 0.8, 0.4, 0.18),
                  part("Frame", (0.0, 0.72, 0), (1.2, 0.16, 0.22), "#2b2b33"),
                  part("Tank", (0.15, 0.95, 0), (0.6, 0.32, 0.38), colour),
                  part("Seat", (-0.4, 0.94, 0), (0.6, 0.12, 0.32), "#1c1c22"),
@@ -306,7 +309,7 @@ def bike_model(name, colour, style):
                  part("Fork", (0.68, 0.72, 0), (0.72, 0.08, 0.08), "#c9ccd4", rot=[0, 0, -68]),
                  part("Lamp", (0.86, 1.0, 0), (0.16, 0.16, 0.2), "#fff3b0", "Sphere")]
     return {"name": "Bike %s" % name.title(), "position": [0, 0.55, 0], "children": [
-        {"name": "Spin", "components": [{"type": "Oscillator", "amplitude": 0, "spinDegreesPerSecond": [0, 30, 0]}],
+        {"name": "Spin", "rotation": [0, -25, 0], "components": [{"type": "Oscillator", "amplitude": 0, "spinDegreesPerSecond": [0, 18, 0]}],
          "children": [{"name": "Model", "position": [-0.05, 0, 0], "scale": [1.5, 1.5, 1.5], "children": parts}]},
         {"name": "Name", "position": [0, 2.9, 0], "components": [{"type": "TextMesh", "text": name, "characterSize": 0.55, "color": GOLD}]},
     ]}
@@ -338,7 +341,7 @@ def bike_selection_scene():
         {"name": "SoundService", "template": "SoundService"},
         {"name": "AdvertManager", "template": "AdvertManager"},
         click_service(),
-        {"name": "Main Camera", "tag": "MainCamera", "position": [0, 2.4, -10], "rotation": [6, 0, 0],
+        {"name": "Main Camera", "tag": "MainCamera", "position": [0, 3.2, -11], "rotation": [10, 0, 0],
          "components": [{"type": "Camera", "fieldOfView": 40, "backgroundColor": "#27335a"}]},
         {"name": "Sun", "rotation": [40, -30, 0], "components": [{"type": "Light", "intensity": 1.05, "ambient": 0.45}]},
         {"name": "Backdrop", "position": [0, 6, 14], "scale": [60, 30, 0.5],
