@@ -4,7 +4,6 @@ using Velk.Engine.Physics;
 using Velk.Engine.Platform;
 using Velk.Engine.Runtime;
 using Velk.Game.Race;
-using Velk.Tools.Ghost;
 
 namespace Velk.Game.Tests;
 

@@ -1,5 +1,6 @@
 using Velk.Engine;
 using Velk.Game.Ghost;
+using Velk.Game.Race;
 
 namespace Velk.Tools.Ghost;
 

@@ -446,6 +446,8 @@ public sealed partial class GamePlayUIManager : Component
     {
         Log.Info("REplay Started " + (RecordingManager.prevOpponentNum - 1));
         SetActiveGamePlayInterface(false);
+        // The race is shown again from its start: the finish's win effect is no part of it.
+        winEffect?.SetActive(false);
         replayBar?.SetActive(true);
         isPlayerReplayStarted = true;
     }

@@ -1,51 +1,8 @@
 using System.Numerics;
 using Velk.Engine.Platform;
-using Velk.Game.Race;
 using Physics = Velk.Engine.Physics.Physics;
 
-namespace Velk.Tools.Ghost;
-
-/// <summary>How an autopilot rides: how soon it goes, how boldly it flips, how early it tames a wheelie, how fast it likes the straights.</summary>
-/// <param name="Name">What the tool calls the rider.</param>
-/// <param name="StartDelaySeconds">Seconds from the race start to the rider's first press.</param>
-/// <param name="Flips">Takes back flips on jumps that leave time for one (each charges the boost).</param>
-/// <param name="FlipSpareSeconds">Flight time beyond a flip's length that a jump must leave before a flip is tried.</param>
-/// <param name="WheelieLimit">Nose-up angle in degrees at which the rider lets go to bring the front wheel down.</param>
-/// <param name="CruiseSpeed">On a long straight the rider feathers the throttle above this speed in m/s (0: never).</param>
-public sealed record RiderSkill(string Name, float StartDelaySeconds, bool Flips, float FlipSpareSeconds, float WheelieLimit, float CruiseSpeed)
-{
-    /// <summary>A careful rider: no flips (so no boosts but the pads'), easy on the straights, a wheelie brought down early.</summary>
-    public static readonly RiderSkill Steady = new("steady", StartDelaySeconds: 1.0f, Flips: false, FlipSpareSeconds: 0f,
-        WheelieLimit: 36f, CruiseSpeed: 14f);
-
-    /// <summary>
-    /// A good rider off the line as a player is: back flips on the jumps that leave time for one, for their boosts,
-    /// and the throttle held wherever the bike allows.
-    /// </summary>
-    public static readonly RiderSkill Expert = new("expert", StartDelaySeconds: 0.25f, Flips: true, FlipSpareSeconds: 0.6f,
-        WheelieLimit: 45f, CruiseSpeed: 0f);
-
-    /// <summary>The good rider, but slow to react at the start: a player who rides as well and goes at once wins.</summary>
-    public static readonly RiderSkill Sharp = Expert with { Name = "sharp", StartDelaySeconds = 1.8f };
-
-    /// <summary>The rider of run <paramref name="run"/>: run 1 rides steady, run 2 sharp.</summary>
-    public static RiderSkill ForRun(int run) => run == 2 ? Sharp : Steady;
-
-    private static readonly float[] WheelieShifts = { 0f, 3f, -3f, 6f, -6f, 9f };
-
-    /// <summary>How many ways of riding a level the recorder tries before it gives up.</summary>
-    public static int Attempts => WheelieShifts.Length;
-
-    /// <summary>
-    /// The same rider on another try: a little bolder or shyer with wheelies and a little later with flips, which
-    /// takes it over the track a little differently. Try 0 is the rider itself.
-    /// </summary>
-    public RiderSkill Attempt(int k) => this with
-    {
-        WheelieLimit = WheelieLimit + WheelieShifts[k],
-        FlipSpareSeconds = FlipSpareSeconds + 0.15f * k,
-    };
-}
+namespace Velk.Game.Race;
 
 /// <summary>
 /// A rider for the race bike, pressing and releasing the one touch as a player does: on the ground it holds the
@@ -53,6 +10,7 @@ public sealed record RiderSkill(string Name, float StartDelaySeconds, bool Flips
 /// its speed on a long straight; in the air it starts a back flip when the flight leaves time for one, holds it
 /// until the bike is nearly round and lets go to land on the wheels, lifts a dropping nose, and otherwise lets the
 /// bike level itself. Its choices depend only on the simulation, so a rider rides a track the same way every time.
+/// The run-recording tool records the opponents' runs with it; tests and the desktop's scripted rides play with it.
 /// </summary>
 public sealed class RaceAutopilot
 {
@@ -174,10 +132,12 @@ public sealed class RaceAutopilot
         var p = bike.body!.Position;
         if (GroundAt(p.X, p) is not { } here || GroundAt(p.X - 2f, p) is not { } behind) return false;
         float slope = (here - behind) / 2f;
-        if (GroundAt(p.X + 5f, p) is not { } ahead) return false;
-        float drop = here + slope * 5f - ahead;
-        if (drop < 1f || drop > 4f) return false;
-        foreach (float further in new[] { 8f, 11f })
+        float look = _skill.CrestLookAhead;
+        if (GroundAt(p.X + look, p) is not { } ahead) return false;
+        // The ground's line bends down by more than about 11 degrees ahead, onto ground not far below.
+        float drop = here + slope * look - ahead;
+        if (drop < look * 0.2f || drop > look * 0.8f) return false;
+        foreach (float further in new[] { look + 3f, look + 6f })
             if (GroundAt(p.X + further, p) is not { } g || here + slope * further - g > 8f) return false;
         return true;
     }
