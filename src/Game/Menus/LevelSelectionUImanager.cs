@@ -123,6 +123,7 @@ public sealed class LevelSelectionUImanager : Component
         Log.Info("instanceinstanceinstanceinstanceinstance");
         AdvertsHandler.OnRewardVideoClosed -= OnSkipLevel;
         SceneManager.SceneLoaded -= OnSceneLoaded;
+        StopWatching();
         instance = null;
     }
 
