@@ -54,6 +54,7 @@ public static class VelkGame
         GhostResources.ResetStatics();
         OpponentsOrderTable.ResetStatics();
         RecordingManager.ResetStatics();
+        ReplayManager.ResetStatics();
         ReplayRaceLink.ResetStatics();
         StreamFileReader.ResetStatics();
         // Menus
@@ -82,6 +83,7 @@ public static class VelkGame
         FollowTargetForParticle.ResetStatics();
         GameManagerN.ResetStatics();
         GamePlayUIManager.ResetStatics();
+        OpponentVehicle.ResetStatics();
         PlayerVehicle.ResetStatics();
         RampManager.ResetStatics();
         RampManager1.ResetStatics();
@@ -92,9 +94,10 @@ public static class VelkGame
         BikeRefHolder.ResetStatics();
         AutomatedBikeMovementScript.ResetStatics();
         BodyController.ResetStatics();
+        CamController.ResetStatics();
         CharacterCollision.ResetStatics();
+        CustomSmoothFollow.ResetStatics();
         FirstScreenManager.ResetStatics();
-        FollowCamera.ResetStatics();
         Highlight_Lane.ResetStatics();
         LattuCollision.ResetStatics();
         MovementController.ResetStatics();
@@ -103,6 +106,7 @@ public static class VelkGame
         StartingRoadsInitializer.ResetStatics();
         UIManager.ResetStatics();
         WheelCollision.ResetStatics();
+        WorldBendReferences.ResetStatics();
         // Services
         Achievement.ResetStatics();
         AdvertsHandler.ResetStatics();

@@ -98,6 +98,8 @@ public sealed partial class GamePlayUIManager : Component
     public bool isPlayerReplayStarted;
     /// <summary>The win menu of a level of the older menus (levels without a referee).</summary>
     public GameObject? levelWonMenu;
+    /// <summary>Shown while the player's own run plays again: what is shown, and the control that leaves it.</summary>
+    public GameObject? replayBar;
 
     /// <summary>The level scene whose crashed race the carried score and coins belong to.</summary>
     private static string _carriedFrom = "";
@@ -107,6 +109,7 @@ public sealed partial class GamePlayUIManager : Component
     public override void Awake()
     {
         skipLevel?.SetActive(false);
+        replayBar?.SetActive(false);
         isGameStart = false;
         LevelProgressionManager.isHomeButtonPressed = false;
         ResetBoostMeter();
@@ -463,12 +466,19 @@ public sealed partial class GamePlayUIManager : Component
         RecordingManager.instance?.ShowPlayerReplay();
     }
 
-    public void CancelPlayerReply() => RecordingManager.instance?.CancelPlayerReplay();
+    public void CancelPlayerReply()
+    {
+        replayBar?.SetActive(false);
+        RecordingManager.instance?.CancelPlayerReplay();
+    }
 
     private void On_PlayerReplay_Started()
     {
-        Log.Info("REplay Started ");
+        Log.Info("REplay Started " + (RecordingManager.prevOpponentNum - 1));
         SetActiveGamePlayInterface(false);
+        // The race is shown again from its start: the finish's win effect is no part of it.
+        winEffect?.SetActive(false);
+        replayBar?.SetActive(true);
         isPlayerReplayStarted = true;
     }
 
