@@ -33,7 +33,7 @@ public static class ClipFile
             using var doc = JsonDocument.Parse(content.ReadText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             return Parse(Path.GetFileNameWithoutExtension(path), doc.RootElement);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or IOException or UnauthorizedAccessException)
         {
             Log.Error($"Animation clip '{nameOrPath}' is unreadable: {e.Message}");
             return null;

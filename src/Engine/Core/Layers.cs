@@ -64,7 +64,7 @@ public static class Layers
                 i++;
             }
         }
-        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             Log.Error($"layers.json is unreadable, using the default layers: {e.Message}");
         }

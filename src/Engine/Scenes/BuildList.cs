@@ -33,5 +33,9 @@ public sealed class BuildList
         {
             throw new SceneDataException($"build.json: expected {{\"scenes\": [names...]}}: {e.Message}");
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneDataException($"build.json: could not be read: {e.Message}");
+        }
     }
 }

@@ -27,6 +27,7 @@ public static class Templates
                 throw new SceneDataException($"{path}: a template named '{name}' already exists at {Definitions[name].Path}");
             try { Definitions[name] = (path, JsonDocument.Parse(content.ReadText(path), SceneFile.Options)); }
             catch (JsonException e) { throw new SceneDataException($"{path}: not valid JSON: {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new SceneDataException($"{path}: could not be read: {e.Message}"); }
         }
     }
 
