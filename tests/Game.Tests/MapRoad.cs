@@ -21,18 +21,20 @@ public sealed class MapRoad : IDisposable
     public readonly MemoryPreferenceStore Prefs;
     public readonly LocalDeviceServices Device;
 
-    public MapRoad(int levels, bool phone = false, MemoryPreferenceStore? prefs = null)
+    public MapRoad(int levels, bool phone = false, MemoryPreferenceStore? prefs = null, ContentStore? content = null, IReadOnlyDictionary<string, string>? sceneFiles = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         Device = new LocalDeviceServices(Prefs) { IsPhone = phone };
         var levelNames = Enumerable.Range(1, levels).Select(k => "Level" + k).ToArray();
         Host = new HeadlessHost(new RuntimeOptions
         {
-            Content = ContentStore.Locate(),
+            Content = content ?? ContentStore.Locate(),
             Preferences = Prefs,
             Device = Device,
             BuildScenes = NonLevelScenes.Concat(levelNames).ToArray(),
-            SceneFiles = levelNames.ToDictionary(n => n, _ => StandIn),
+            SceneFiles = levelNames.ToDictionary(n => n, _ => StandIn)
+                .Concat(sceneFiles ?? new Dictionary<string, string>())
+                .GroupBy(p => p.Key).ToDictionary(g => g.Key, g => g.Last().Value),
             RethrowComponentExceptions = true,
         });
     }
