@@ -4,6 +4,7 @@ using Raylib_cs;
 using Velk.Engine;
 using Velk.Engine.Platform;
 using Velk.Engine.Runtime;
+using Velk.Game.Core;
 
 namespace Velk.Desktop;
 
@@ -26,6 +27,7 @@ public sealed class DesktopHost : IDisposable
     private RenderTexture2D _target;
     private Letterbox _area;
     private readonly ScriptedRun? _scripted;
+    private readonly DataFolderLock _dataLock;
 
     /// <summary>Drawn after the 3D scene, in order, into the game area (the UI layer registers here).</summary>
     public static readonly List<Action<int, int>> Overlays = new();
@@ -35,33 +37,51 @@ public sealed class DesktopHost : IDisposable
         _options = options;
         if (options.ScriptedWinFrames > 0 || options.Shots.Count > 0) _scripted = new ScriptedRun(options.ScriptedWinFrames, options.Shots);
         var dataDir = options.DataDir ?? AppFolders.DefaultDataFolder();
-        Directory.CreateDirectory(dataDir);
-        Log.OpenFile(Path.Combine(dataDir, "velk-racer.log"));
-        var content = ContentStore.Locate(options.ContentDir);
-        _area = Letterbox.Fit(options.Width, options.Height, GameAspect);
-        _runtime = new EngineRuntime(new RuntimeOptions
+        if (AppFolders.PrepareWritableFolder(dataDir, "data folder") is { } dataProblem) throw new StartupException(dataProblem);
+        // Taken before the log is opened: a second copy must not even move the first one's log aside.
+        try { _dataLock = DataFolderLock.Acquire(dataDir); }
+        catch (DataFolderInUseException e) { throw new StartupException(e.Message); }
+        try
         {
-            Content = content,
-            DataFolder = dataDir,
-            Preferences = new FilePreferenceStore(Path.Combine(dataDir, "preferences.json")),
-            Input = _input,
-            ScreenWidth = _area.Width,
-            ScreenHeight = _area.Height,
-        });
+            Log.OpenFile(Path.Combine(dataDir, "velk-racer.log"));
+            // A screenshot folder that cannot be made is said now, not after the run it was meant to record.
+            foreach (var shot in options.Shots.Select(s => s.File).Append(options.Screenshot).OfType<string>())
+                if (AppFolders.PrepareWritableFolder(Path.GetDirectoryName(Path.GetFullPath(shot))!, "screenshot folder") is { } shotProblem)
+                    throw new StartupException(shotProblem);
+            ContentStore content;
+            try { content = ContentStore.Locate(options.ContentDir); }
+            catch (DirectoryNotFoundException e) { throw new StartupException(e.Message); }
+            _area = Letterbox.Fit(options.Width, options.Height, GameAspect);
+            _runtime = new EngineRuntime(new RuntimeOptions
+            {
+                Content = content,
+                DataFolder = dataDir,
+                Preferences = new FilePreferenceStore(Path.Combine(dataDir, "preferences.json")),
+                Input = _input,
+                ScreenWidth = _area.Width,
+                ScreenHeight = _area.Height,
+            });
+            LevelNumbering.CheckBuild(_runtime.Scenes.Build.Scenes);
+            FailedLoadRecovery.Attach(_runtime.Scenes);
+        }
+        catch
+        {
+            _runtime?.Dispose();
+            _dataLock.Dispose();
+            throw;
+        }
     }
 
     public int Run()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            // Opening a window with no display kills the process outright, so say why and stop first.
-            Log.Error("No display to open the window on; run under xvfb-run -a for a headless machine");
-            return 1;
-        }
+        // Opening a window on no display kills the process outright, so say why and stop first.
+        if (DisplayProbe.Check(out var screen) is { } displayProblem) throw new StartupException(displayProblem);
+        var (width, height) = DisplayProbe.Fit(_options.Width, _options.Height, screen);
+        if ((width, height) != (_options.Width, _options.Height))
+            Log.Warning($"A {_options.Width}x{_options.Height} window does not fit the {screen!.Value.Width}x{screen.Value.Height} screen; it opens at {width}x{height}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(_options.Width, _options.Height, Title);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened");
@@ -104,10 +124,11 @@ public sealed class DesktopHost : IDisposable
             }
             DrawFrame();
             frames++;
-            _scripted?.AfterDraw(frames, SaveScreenshot);
+            _scripted?.AfterDraw(frames, shot => SaveScreenshot(shot));
             if (_options.Frames is { } n && frames >= n)
             {
-                if (_options.Screenshot != null) SaveScreenshot(_options.Screenshot);
+                // A run that was asked for its picture and could not leave it has failed.
+                if (_options.Screenshot != null && !SaveScreenshot(_options.Screenshot)) return 1;
                 break;
             }
         }
@@ -144,15 +165,20 @@ public sealed class DesktopHost : IDisposable
         Raylib.EndDrawing();
     }
 
-    private static void SaveScreenshot(string path)
+    private static bool SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        if (AppFolders.PrepareWritableFolder(Path.GetDirectoryName(full)!, "screenshot folder") is { } problem)
+        {
+            Log.Error(problem);
+            return false;
+        }
         var img = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(img, full);
         Raylib.UnloadImage(img);
         if (ok) Log.Info($"Screenshot saved to {full}");
         else Log.Error($"Screenshot could not be written to {full}");
+        return ok;
     }
 
     public void Dispose()
@@ -169,5 +195,6 @@ public sealed class DesktopHost : IDisposable
             Raylib.CloseWindow();
         }
         Log.CloseFile();
+        _dataLock.Dispose();
     }
 }
