@@ -114,4 +114,22 @@ public sealed class LevelDataLimitTests : IDisposable
         Assert.Null(Assets.Load<AnimationClip>("Odd"));
         Assert.Contains(Log.RecentLines, l => l.Level == LogLevel.Error && l.Text.StartsWith($"Animation clip 'Odd' is unreadable: {reason}"));
     }
+
+    [Fact]
+    public void A_collider_beyond_the_physics_world_s_reach_is_a_log_line_and_left_out_while_the_rest_goes_on()
+    {
+        Write("scenes/Huge.json", """
+            { "objects": [
+              { "name": "Ground", "position": [0, -0.5, 0], "components": [ { "type": "BoxCollider", "size": [20, 1, 20] } ] },
+              { "name": "Giant", "scale": [1e8, 1e8, 1], "components": [ { "type": "BoxCollider" }, { "type": "Rigidbody" } ] },
+              { "name": "Crate", "position": [0, 3, 0], "components": [ { "type": "BoxCollider" }, { "type": "Rigidbody" } ] } ] }
+            """);
+        using var host = new HeadlessHost(new RuntimeOptions { Content = new ContentStore(_root), RethrowComponentExceptions = true });
+        host.LoadScene("Huge");
+        host.StepSeconds(2f);
+        Assert.Single(Log.RecentLines, l => l.Level == LogLevel.Error
+            && l.Text == "The collider of 'Giant' reaches beyond 10000000 m (a size, scale or position out of range); it is left out of the physics");
+        // The crate still falls onto the ground and rests there.
+        Assert.InRange(GameObject.Find("Crate")!.Transform.Position.Y, 0.3f, 0.7f);
+    }
 }

@@ -119,7 +119,8 @@ public static class FieldBinder
             foreach (var e in v.EnumerateArray()) { list.Add(Convert(e, et, scope, $"{context}[{k}]")); k++; }
             return list;
         }
-        if (v.ValueKind == JsonValueKind.Object && !t.IsAbstract && !t.IsInterface && !typeof(Delegate).IsAssignableFrom(t))
+        if (v.ValueKind == JsonValueKind.Object && !t.IsAbstract && !t.IsInterface && !typeof(Delegate).IsAssignableFrom(t)
+            && (t.IsValueType || t.GetConstructor(Type.EmptyTypes) != null))
         {
             // Plain data (a roster entry, a material, a curve key): build it and set its fields by name.
             var o = Activator.CreateInstance(t)
