@@ -10,8 +10,9 @@ public static class Program
         {
             case "scene": return SceneBench.Run();
             case "physics": return PhysicsBench.Run();
+            case "ghost": return GhostBench.Run();
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: scene, physics");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: scene, physics, ghost");
                 return 2;
         }
     }

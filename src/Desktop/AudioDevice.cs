@@ -13,18 +13,18 @@ public static class AudioDevice
     private static bool _open;
     private static RaylibAudioBackend? _backend;
 
-    public static void Start(ContentStore content)
+    /// <summary>Opens the device (it needs no window) and gives the backend the runtime plays through.</summary>
+    public static IAudioBackend Start(ContentStore content)
     {
         Raylib.InitAudioDevice();
         _open = Raylib.IsAudioDeviceReady();
         if (!_open)
         {
             Log.Warning("No audio device: the game runs silent");
-            AudioSystem.UseBackend(new NullAudioBackend(content));
-            return;
+            return new NullAudioBackend(content);
         }
         _backend = new RaylibAudioBackend(content);
-        AudioSystem.UseBackend(_backend);
+        return _backend;
     }
 
     public static void Stop()

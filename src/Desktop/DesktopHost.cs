@@ -4,6 +4,7 @@ using Raylib_cs;
 using Velk.Engine;
 using Velk.Engine.Platform;
 using Velk.Engine.Runtime;
+using Velk.Engine.Scenes;
 using Velk.Game.Core;
 
 namespace Velk.Desktop;
@@ -28,6 +29,7 @@ public sealed class DesktopHost : IDisposable
     private Letterbox _area;
     private readonly ScriptedRun? _scripted;
     private readonly DataFolderLock _dataLock;
+    private readonly (int Width, int Height)? _screen;
 
     /// <summary>Drawn after the 3D scene, in order, into the game area (the UI layer registers here).</summary>
     public static readonly List<Action<int, int>> Overlays = new();
@@ -41,6 +43,7 @@ public sealed class DesktopHost : IDisposable
         // Taken before the log is opened: a second copy must not even move the first one's log aside.
         try { _dataLock = DataFolderLock.Acquire(dataDir); }
         catch (DataFolderInUseException e) { throw new StartupException(e.Message); }
+        bool audioStarted = false;
         try
         {
             Log.OpenFile(Path.Combine(dataDir, "velk-racer.log"));
@@ -51,22 +54,31 @@ public sealed class DesktopHost : IDisposable
             ContentStore content;
             try { content = ContentStore.Locate(options.ContentDir); }
             catch (DirectoryNotFoundException e) { throw new StartupException(e.Message); }
+            // Everything that can stop the start is checked before the sound device and the runtime come up.
+            LevelNumbering.CheckBuild(BuildList.Load(content).Scenes);
+            // Opening a window on no display kills the process outright, so say why and stop first.
+            if (DisplayProbe.Check(out _screen) is { } displayProblem) throw new StartupException(displayProblem);
             _area = Letterbox.Fit(options.Width, options.Height, GameAspect);
+            // The sound device comes first: the runtime's audio plays through whatever backend it is made with.
+            var audio = AudioDevice.Start(content);
+            audioStarted = true;
             _runtime = new EngineRuntime(new RuntimeOptions
             {
                 Content = content,
                 DataFolder = dataDir,
                 Preferences = new FilePreferenceStore(Path.Combine(dataDir, "preferences.json")),
                 Input = _input,
+                Audio = audio,
+                Game = VelkGame.Module,
                 ScreenWidth = _area.Width,
                 ScreenHeight = _area.Height,
             });
-            LevelNumbering.CheckBuild(_runtime.Scenes.Build.Scenes);
             FailedLoadRecovery.Attach(_runtime.Scenes);
         }
         catch
         {
             _runtime?.Dispose();
+            if (audioStarted) AudioDevice.Stop();
             _dataLock.Dispose();
             throw;
         }
@@ -74,11 +86,9 @@ public sealed class DesktopHost : IDisposable
 
     public int Run()
     {
-        // Opening a window on no display kills the process outright, so say why and stop first.
-        if (DisplayProbe.Check(out var screen) is { } displayProblem) throw new StartupException(displayProblem);
-        var (width, height) = DisplayProbe.Fit(_options.Width, _options.Height, screen);
+        var (width, height) = DisplayProbe.Fit(_options.Width, _options.Height, _screen);
         if ((width, height) != (_options.Width, _options.Height))
-            Log.Warning($"A {_options.Width}x{_options.Height} window does not fit the {screen!.Value.Width}x{screen.Value.Height} screen; it opens at {width}x{height}");
+            Log.Warning($"A {_options.Width}x{_options.Height} window does not fit the {_screen!.Value.Width}x{_screen.Value.Height} screen; it opens at {width}x{height}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, Title);
@@ -88,8 +98,8 @@ public sealed class DesktopHost : IDisposable
             return 1;
         }
         Raylib.SetWindowMinSize(180, 320);
+        _input.Sticky = StickyMouseButton.TryEnable();
         Raylib.SetTargetFPS(_runtime.Time.TargetFrameRate);
-        AudioDevice.Start(_runtime.Content);
         _meshes = new MeshLibrary(_runtime.Content);
         _scene = new SceneRenderer(_meshes);
         _post = new PostEffects();
@@ -191,9 +201,9 @@ public sealed class DesktopHost : IDisposable
             _uiTextures?.Dispose();
             _meshes?.Dispose();
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-            AudioDevice.Stop();
             Raylib.CloseWindow();
         }
+        AudioDevice.Stop();
         Log.CloseFile();
         _dataLock.Dispose();
     }

@@ -8,7 +8,13 @@ public sealed class RaylibInput : ScriptedInput
 {
     private static readonly (Velk.Engine.Platform.KeyCode engine, Raylib_cs.KeyboardKey raylib)[] Keys = BuildKeyMap();
 
+    private readonly HashSet<KeyboardKey> _queuedPresses = new();
+    private bool _wasDown;
+
     public Letterbox Area { get; set; }
+
+    /// <summary>Lets a tap that began and ended between two polls show as a tap; none on systems where it cannot.</summary>
+    public StickyMouseButton? Sticky { get; set; }
 
     private static (Velk.Engine.Platform.KeyCode, KeyboardKey)[] BuildKeyMap()
     {
@@ -31,10 +37,24 @@ public sealed class RaylibInput : ScriptedInput
     public override void BeginFrame(int frame)
     {
         var p = Area.ToGame(Raylib.GetMousePosition());
-        if (Raylib.IsMouseButtonDown(MouseButton.Left)) PressPointer(p); else ReleasePointer(p);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool pressedSinceLastFrame = Sticky?.PressedSinceLastRead ?? down;
+        if (down) PressPointer(p);
+        else if (pressedSinceLastFrame && !_wasDown) TapPointer(p);
+        else ReleasePointer(p);
+        _wasDown = down;
+
+        // Raylib queues every key press, so a key let go before this poll still counts once.
+        _queuedPresses.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _queuedPresses.Add((KeyboardKey)k);
         foreach (var (engine, raylib) in Keys)
         {
-            if (Raylib.IsKeyDown(raylib)) PressKey(engine); else ReleaseKey(engine);
+            if (Raylib.IsKeyDown(raylib)) PressKey(engine);
+            else
+            {
+                if (_queuedPresses.Contains(raylib)) PressKey(engine);
+                ReleaseKey(engine);
+            }
         }
         base.BeginFrame(frame);
     }

@@ -8,11 +8,7 @@ public class BuildListTests
     [Fact]
     public void A_runtime_can_be_given_its_own_counted_build_list()
     {
-        using var host = new HeadlessHost(new RuntimeOptions
-        {
-            Content = new ContentStore(TestHosts.FixtureContent),
-            BuildScenes = new[] { "A", "B", "Second", "Lifecycle" },
-        });
+        using var host = new HeadlessHost(TestHosts.Fixtures() with { BuildScenes = new[] { "A", "B", "Second", "Lifecycle" } });
         Assert.Equal(4, SceneManager.SceneCountInBuildSettings);
         Assert.Equal(2, host.LoadScene("Second").BuildIndex);
         Assert.Equal(-1, host.LoadScene("Placement").BuildIndex);

@@ -58,7 +58,7 @@ public sealed class ContentFileTests : IDisposable
         Assert.Equal(new[] { "scenes/Fine.json", "scenes/Plain.json" }, store.List("scenes", ".json"));
         Assert.Contains(Log.RecentLines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Content path 'sounds/leak.wav' leads outside the content folder through a link"));
 
-        using var host = new HeadlessHost(new RuntimeOptions { Content = store });
+        using var host = new HeadlessHost(new RuntimeOptions { Content = store, FailOnFault = true });
         Assert.Null(Assets.Load<AudioClip>("leak"));
         host.LoadScene("Fine");
         Assert.NotNull(GameObject.Find("A"));
@@ -78,7 +78,7 @@ public sealed class ContentFileTests : IDisposable
         Assert.Contains(Log.RecentLines, l => l.Level == LogLevel.Error && l.Text.StartsWith("Content file sounds/a.wav could not be read"));
         Assert.Equal(new[] { "scenes/Loop.json", "scenes/Plain.json" }, store.List("scenes", ".json"));
 
-        using var host = new HeadlessHost(new RuntimeOptions { Content = store });
+        using var host = new HeadlessHost(new RuntimeOptions { Content = store, FailOnFault = true });
         Assert.Null(Assets.Load<AudioClip>("a"));
         var e = Assert.Throws<SceneDataException>(() => host.LoadScene("Loop"));
         Assert.StartsWith("scenes/Loop.json: could not be read", e.Message);
@@ -88,7 +88,7 @@ public sealed class ContentFileTests : IDisposable
     public void An_unreadable_template_is_a_data_error_naming_it()
     {
         File.CreateSymbolicLink(Path.Combine(Content, "templates", "Knot.json"), "Knot.json");
-        var e = Assert.Throws<SceneDataException>(() => new HeadlessHost(new RuntimeOptions { Content = new ContentStore(Content) }));
+        var e = Assert.Throws<SceneDataException>(() => new HeadlessHost(new RuntimeOptions { Content = new ContentStore(Content), FailOnFault = true }));
         Assert.StartsWith("templates/Knot.json: could not be read", e.Message);
     }
 

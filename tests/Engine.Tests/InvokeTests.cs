@@ -4,9 +4,9 @@ namespace Velk.Engine.Tests;
 
 public class InvokeTests
 {
-    private static (Runtime.HeadlessHost host, SequenceProbe probe) Load()
+    private static (Runtime.HeadlessHost host, SequenceProbe probe) Load(bool failOnFault = true)
     {
-        var host = TestHosts.Create();
+        var host = TestHosts.Create(failOnFault: failOnFault);
         host.LoadScene("Sequences");
         Log.ClearRecent();
         return (host, GameObject.Find("Runner")!.GetComponent<SequenceProbe>()!);
@@ -103,15 +103,26 @@ public class InvokeTests
     }
 
     [Fact]
-    public void A_method_name_that_does_not_exist_is_a_clear_log_line_and_nothing_is_scheduled()
+    public void A_method_name_that_does_not_exist_is_a_clear_log_line_in_the_game_and_nothing_is_scheduled()
     {
-        var (host, probe) = Load();
+        var (host, probe) = Load(failOnFault: false);
         using var _ = host;
         probe.Invoke("Pong", 0.1f);
         probe.InvokeRepeating("Pong", 0.1f, 0.1f);
         Assert.False(probe.IsInvoking());
-        Assert.Contains(Log.RecentLines, l => l.Level == LogLevel.Error && l.Text == "Invoke: no method 'Pong' on SequenceProbe of 'Runner'");
+        Assert.Equal(2, Log.RecentLines.Count(l => l.Level == LogLevel.Error
+            && l.Text == "SequenceProbe.Pong on 'Runner': no such method to call later (SequenceProbe has no method 'Pong' taking at most one argument)"));
         host.Step(12);
         Assert.Equal(0, probe.Calls);
+    }
+
+    [Fact]
+    public void A_method_name_that_does_not_exist_fails_a_test_run_where_it_is_given()
+    {
+        var (host, probe) = Load();
+        using var _ = host;
+        var fault = Assert.Throws<Runtime.GameCodeFault>(() => probe.Invoke("Pong", 0.1f));
+        Assert.StartsWith("SequenceProbe.Pong on 'Runner'", fault.Message);
+        Assert.False(probe.IsInvoking());
     }
 }

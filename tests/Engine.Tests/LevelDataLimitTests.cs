@@ -26,11 +26,14 @@ public sealed class LevelDataLimitTests : IDisposable
 
     private void Write(string relative, string json) => File.WriteAllText(Path.Combine(_root, relative), json);
 
-    private HeadlessHost Host()
+    private RuntimeOptions Options => new()
     {
-        ComponentTypes.Register(typeof(LevelDataLimitTests).Assembly);
-        return new HeadlessHost(new RuntimeOptions { Content = new ContentStore(_root) });
-    }
+        Content = new ContentStore(_root),
+        ComponentAssemblies = new[] { typeof(LevelDataLimitTests).Assembly },
+        FailOnFault = true,
+    };
+
+    private HeadlessHost Host() => new(Options);
 
     private SceneDataException LoadFails(string sceneJson)
     {
@@ -77,6 +80,8 @@ public sealed class LevelDataLimitTests : IDisposable
         { """{ "objects": [ { "name": "Box", "components": [ { "type": "MeshRenderer", "mesh": 999 } ] } ] }""",
             "scenes/Broken.json: object 'Box': component 'MeshRenderer': field 'mesh': 999 is not a value of PrimitiveMesh" },
         { """{ "objects": [ { "name": "Far", "position": [0, 1e39, 0] } ] }""", "scenes/Broken.json: object 'Far': position: 1e39 is not a finite number" },
+        { """{ "objects": [ { "name": "Label", "components": [ { "type": "LifecycleProbe", "label": null } ] } ] }""",
+            "scenes/Broken.json: object 'Label': component 'LifecycleProbe': field 'label': expected a String, found null" },
         { """{ "objects": [ { "name": "Far", "scale": 1e39 } ] }""", "scenes/Broken.json: object 'Far': scale: 1e39 is not a finite number" },
         { """{ "objects": [ { "name": "Far", "components": [ { "type": "RefHolder", "offset": { "x": -1e39 } } ] } ] }""",
             "scenes/Broken.json: object 'Far': component 'RefHolder': field 'offset': -1e39 is not a finite number" },
@@ -124,7 +129,7 @@ public sealed class LevelDataLimitTests : IDisposable
               { "name": "Giant", "scale": [1e8, 1e8, 1], "components": [ { "type": "BoxCollider" }, { "type": "Rigidbody" } ] },
               { "name": "Crate", "position": [0, 3, 0], "components": [ { "type": "BoxCollider" }, { "type": "Rigidbody" } ] } ] }
             """);
-        using var host = new HeadlessHost(new RuntimeOptions { Content = new ContentStore(_root), RethrowComponentExceptions = true });
+        using var host = Host();
         host.LoadScene("Huge");
         host.StepSeconds(2f);
         Assert.Single(Log.RecentLines, l => l.Level == LogLevel.Error

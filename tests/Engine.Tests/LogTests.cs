@@ -2,6 +2,8 @@ using Xunit;
 
 namespace Velk.Engine.Tests;
 
+/// <summary>The log file and standard error are the process's own: these tests run alone.</summary>
+[Collection(ProcessLog.Name)]
 public sealed class LogTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "velk-log-" + Guid.NewGuid().ToString("N"));
@@ -92,4 +94,11 @@ public sealed class LogTests : IDisposable
         public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
         public override void SetLength(long value) => throw new NotSupportedException();
     }
+}
+
+/// <summary>Tests that open the process's log file, capture standard error or quiet the console run one at a time, beside nothing else.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class ProcessLog
+{
+    public const string Name = "Process log";
 }

@@ -118,7 +118,12 @@ public class ParticleTests
         Assert.Equal(0.5f, ps.ColorOf(p).G, 3);
         Assert.Equal(0.5f, ps.ColorOf(p).A, 3);
     }
+}
 
+/// <summary>The engine facilities as the game's own content uses them.</summary>
+[Collection(GameStatics.Name)]
+public class DemoSceneTests
+{
     [Theory]
     [InlineData("DustParticles")]
     [InlineData("SparkParticles")]
@@ -127,17 +132,14 @@ public class ParticleTests
     [InlineData("BlastParticles")]
     public void The_game_particle_templates_build_and_emit(string template)
     {
-        using var host = new Runtime.HeadlessHost(new Runtime.RuntimeOptions { RethrowComponentExceptions = true });
+        using var host = TestHosts.OverGameContent();
         var go = Scenes.Templates.Instantiate(template)!;
         var ps = go.GetComponentInChildren<ParticleSystem>()!;
         ps.Play();
-        host.Step(30, Dt);
+        host.Step(30, 0.02f);
         Assert.True(ps.particleCount > 0, $"{template} emitted nothing");
     }
-}
 
-public class DemoSceneTests
-{
     [Theory]
     [InlineData("DemoFX")]
     [InlineData("DemoFX_Bend")]
@@ -146,7 +148,7 @@ public class DemoSceneTests
     [InlineData("DemoFX_Particles")]
     public void The_effects_demo_scenes_load_and_run_silently(string scene)
     {
-        using var host = new Runtime.HeadlessHost(new Runtime.RuntimeOptions { RethrowComponentExceptions = true });
+        using var host = TestHosts.OverGameContent();
         Log.ClearRecent();
         host.LoadScene(scene);
         host.Step(60, 1f / 60f);

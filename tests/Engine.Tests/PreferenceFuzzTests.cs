@@ -12,6 +12,7 @@ namespace Velk.Engine.Tests;
 /// and no setting that still reads is lost. Seeded; the number of files tried is bounded by time
 /// (VELK_FUZZ_SECONDS, a fraction of a second by default).
 /// </summary>
+[Collection(ProcessLog.Name)]
 public sealed class PreferenceFuzzTests : IDisposable
 {
     private const int Seed = 2401;

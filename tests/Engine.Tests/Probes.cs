@@ -7,7 +7,9 @@ namespace Velk.Engine.Tests;
 /// <summary>Records lifecycle calls into a shared journal.</summary>
 public sealed class LifecycleProbe : Component
 {
-    public static readonly List<string> Journal = new();
+    // A test runs its runtime on one thread, so a journal per thread is the test's own.
+    [ThreadStatic] private static List<string>? _journal;
+    public static List<string> Journal => _journal ??= new();
     public string label = "";
 
     public override void Awake() => Journal.Add($"{label}.Awake");
@@ -36,8 +38,8 @@ public sealed class RefHolder : Component
 /// <summary>A persistent singleton: the first copy wins, later copies destroy themselves.</summary>
 public sealed class PersistentProbe : Component
 {
-    public static PersistentProbe? instance;
-    public static int Destroyed;
+    [ThreadStatic] public static PersistentProbe? instance;
+    [ThreadStatic] public static int Destroyed;
 
     public override void Awake()
     {
@@ -94,4 +96,16 @@ public sealed class SequenceProbe : Component
     }
 
     public void Ping() => Calls++;
+}
+
+/// <summary>A component whose property refuses some values, as game code may.</summary>
+public sealed class FussyProbe : Component
+{
+    private int _level;
+
+    public int level
+    {
+        get => _level;
+        set => _level = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "no negative levels");
+    }
 }

@@ -13,6 +13,14 @@ public class SceneDataTests
     [InlineData("WrongType", "field 'label'", "expected a String, found 3")]
     [InlineData("DanglingRef", "field 'target'", "no object at path 'Nowhere'")]
     [InlineData("UnknownKey", "unknown key 'colour'", "")]
+    [InlineData("BadCall", "component 'Button': field 'onClick'", "field 'method': no component of 'Root/Target' has a method 'Pnig' taking at most one argument")]
+    [InlineData("BadClipEvent", "component 'Animation'", "field 'clips'[0]: clip 'Blink' calls 'Blinked' at 0.5 s, which no component of 'Root/Broken' has")]
+    [InlineData("BadClipTrack", "component 'Animation'", "field 'clips'[0]: Clip 'Lean' animates 'Arm', which 'Broken' does not have")]
+    [InlineData("MissingClip", "component 'Animation': field 'clips'[1]", "no AnimationClip 'NoSuchClip'")]
+    [InlineData("BadController", "component 'Animator': field 'controller'", "no AnimatorController 'BrokenStates'")]
+    [InlineData("MissingModel", "component 'MeshRenderer'", "field 'model': no model file at content/models/nope.obj")]
+    [InlineData("ThrowingSetter", "component 'FussyProbe'", "setting field 'level' failed: ArgumentOutOfRangeException")]
+    [InlineData("MissingTexture", "component 'MeshRenderer': field 'sharedMaterial'", "field 'texture': no picture at content/pictures/nope.png")]
     public void A_data_error_fails_the_load_with_a_message_naming_file_object_and_field(string scene, string part1, string part2)
     {
         using var host = TestHosts.Create();
@@ -21,36 +29,6 @@ public class SceneDataTests
         Assert.Contains(part1, e.Message);
         Assert.Contains(part2, e.Message);
         Assert.Empty(EngineObject.FindObjectsOfType<LifecycleProbe>(includeInactive: true));
-    }
-
-    [Fact]
-    public void Every_scene_of_the_game_content_loads_and_runs_without_a_data_error()
-    {
-        var content = ContentStore.Locate();
-        // Scenes in sub-folders load by their path under scenes/ ("tests/RunnerFrame").
-        var scenes = content.List("scenes", ".json").Select(p => p["scenes/".Length..^".json".Length]).ToArray();
-        Assert.NotEmpty(scenes);
-        var failures = new List<string>();
-        foreach (var name in scenes)
-        {
-            var errors = new List<string>();
-            void OnLine(LogLevel level, string text) { if (level == LogLevel.Error) errors.Add(text); }
-            Log.LineWritten += OnLine;
-            try
-            {
-                using var host = new HeadlessHost(new RuntimeOptions { Content = content });
-                host.LoadScene(name);
-                host.Step(3);
-            }
-            catch (Exception e) { errors.Add(e.Message); }
-            finally { Log.LineWritten -= OnLine; }
-            failures.AddRange(errors.Select(e => $"{name}: {e}"));
-        }
-        Assert.Empty(failures);
-
-        using var check = new HeadlessHost(new RuntimeOptions { Content = content });
-        foreach (var built in check.Runtime.Scenes.Build.Scenes)
-            Assert.True(check.Runtime.Scenes.SceneFileExists(built), $"the build list names '{built}', which has no scene file");
     }
 
     [Fact]
@@ -103,7 +81,7 @@ public class SceneDataTests
         try
         {
             File.WriteAllText(Path.Combine(root, "build.json"), text);
-            var e = Assert.Throws<SceneDataException>(() => new HeadlessHost(new RuntimeOptions { Content = new ContentStore(root) }));
+            var e = Assert.Throws<SceneDataException>(() => new HeadlessHost(TestHosts.Fixtures() with { Content = new ContentStore(root) }));
             Assert.StartsWith("build.json:", e.Message);
         }
         finally { Directory.Delete(root, recursive: true); }

@@ -216,6 +216,52 @@ public class SequenceTests
         }, steps.Take(6));
         Assert.True(outer.IsDone);
     }
+
+    [Theory]
+    [InlineData("stopped")]
+    [InlineData("all stopped")]
+    [InlineData("owner destroyed")]
+    [InlineData("owner disabled")]
+    [InlineData("inner step threw")]
+    public void A_sequence_ended_before_its_last_step_runs_its_finally_blocks_innermost_first(string how)
+    {
+        var (host, probe) = Load();
+        using var _ = host;
+        IEnumerator Inner()
+        {
+            try
+            {
+                yield return Wait.Seconds(1f);
+                if (how == "inner step threw") throw new InvalidOperationException("expected by the test");
+                yield return Wait.Seconds(10f);
+            }
+            finally { probe.Steps.Add("inner released"); }
+        }
+        IEnumerator Outer()
+        {
+            try { yield return Inner(); probe.Steps.Add("outer went on"); }
+            finally { probe.Steps.Add("outer released"); }
+        }
+        var co = probe.StartCoroutine(Outer());
+        host.Step(30);
+        Assert.Empty(probe.Steps);
+        switch (how)
+        {
+            case "stopped": probe.StopCoroutine(co); break;
+            case "all stopped": probe.StopAllCoroutines(); break;
+            case "owner destroyed": EngineObject.Destroy(probe); break;
+            case "owner disabled": probe.Enabled = false; break;
+        }
+        if (how == "inner step threw")
+        {
+            // A test run fails at the fault, and the sequence has let go of what it held all the same.
+            var fault = Assert.Throws<Runtime.GameCodeFault>(() => host.Step(60));
+            Assert.Contains("Inner (timed sequence) on 'Runner' failed: InvalidOperationException: expected by the test", fault.Message);
+        }
+        else host.Step(60);
+        Assert.Equal(new[] { "inner released", "outer released" }, probe.Steps);
+        Assert.True(co.IsDone);
+    }
 }
 
 /// <summary>Starts a timed sequence from its first Update, to pin the frame such a sequence resumes on.</summary>

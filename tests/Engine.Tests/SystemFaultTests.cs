@@ -20,7 +20,7 @@ public class SystemFaultTests
     [Fact]
     public void A_system_that_throws_is_logged_and_the_frame_and_the_other_systems_go_on()
     {
-        using var host = TestHosts.Create();
+        using var host = TestHosts.Create(failOnFault: false); // as the shipped game runs
         host.LoadScene("Lifecycle");
         host.Runtime.AddSystem(new FaultySystem());
         var counting = new CountingSystem();

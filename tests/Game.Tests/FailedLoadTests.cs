@@ -6,6 +6,7 @@ using Xunit;
 namespace Velk.Game.Tests;
 
 /// <summary>A scene whose file is damaged fails to load during play: the player goes back, never to a stuck black screen.</summary>
+[Collection(GameStatics.Name)]
 public sealed class FailedLoadTests : IDisposable
 {
     private readonly TempContent _content = new();

@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Velk.Game.Tests;
 
+[Collection(GameStatics.Name)]
 public class HolderTests
 {
     [Fact]

@@ -16,6 +16,7 @@ namespace Velk.Game.Tests;
 /// each load is clean or a data error naming the file, never another exception, a hang or a stack overflow. Seeded;
 /// every file is damaged at least once, then as many more as VELK_FUZZ_SECONDS allows (two seconds by default).
 /// </summary>
+[Collection(GameStatics.Name)]
 public sealed class LevelDataFuzzTests : IDisposable
 {
     private const int Seed = 2424;
@@ -109,7 +110,7 @@ public sealed class LevelDataFuzzTests : IDisposable
         try
         {
             // A component that fails on damaged data that passed the loader fails the case too.
-            host = new HeadlessHost(new RuntimeOptions { Content = _content.Store, RethrowComponentExceptions = true });
+            host = new HeadlessHost(TestHost.Options() with { Content = _content.Store });
             if (isTemplate) Templates.GetPrefab(name);
             if (scene != null)
             {

@@ -26,7 +26,7 @@ public sealed class MapRoad : IDisposable
         Prefs = prefs ?? new MemoryPreferenceStore();
         Device = new LocalDeviceServices(Prefs) { IsPhone = phone };
         var levelNames = Enumerable.Range(1, levels).Select(k => "Level" + k).ToArray();
-        Host = new HeadlessHost(new RuntimeOptions
+        Host = new HeadlessHost(TestHost.Options() with
         {
             Content = content ?? ContentStore.Locate(),
             Preferences = Prefs,
@@ -35,7 +35,6 @@ public sealed class MapRoad : IDisposable
             SceneFiles = levelNames.ToDictionary(n => n, _ => StandIn)
                 .Concat(sceneFiles ?? new Dictionary<string, string>())
                 .GroupBy(p => p.Key).ToDictionary(g => g.Key, g => g.Last().Value),
-            RethrowComponentExceptions = true,
         });
     }
 

@@ -11,6 +11,7 @@ using Xunit;
 namespace Velk.Game.Tests;
 
 /// <summary>The road from level to level through the real map scene, its markers and the level overlay.</summary>
+[Collection(GameStatics.Name)]
 public class MapTests
 {
     [Theory]

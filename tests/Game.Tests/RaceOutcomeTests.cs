@@ -8,6 +8,7 @@ using Xunit;
 namespace Velk.Game.Tests;
 
 /// <summary>The race's rank decision, played the way the race flow hands it to the referee.</summary>
+[Collection(GameStatics.Name)]
 public class RaceOutcomeTests
 {
     private const float Dt = TestHost.Dt;

@@ -10,6 +10,7 @@ using Xunit;
 
 namespace Velk.Game.Tests;
 
+[Collection(GameStatics.Name)]
 public class RefereeTests
 {
     private const float Dt = TestHost.Dt;

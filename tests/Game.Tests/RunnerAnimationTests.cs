@@ -9,6 +9,7 @@ using Xunit;
 namespace Velk.Game.Tests;
 
 /// <summary>The runner player's clips and the boss level's focus effects, on the real levels.</summary>
+[Collection(GameStatics.Name)]
 public class RunnerAnimationTests
 {
     [Fact]

@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Velk.Game.Tests;
 
+[Collection(GameStatics.Name)]
 public class RunnerControlTests
 {
     [Theory]

@@ -6,6 +6,7 @@ using Xunit;
 namespace Velk.Game.Tests;
 
 /// <summary>The real runner levels played headless, with the finger scripted through the pad.</summary>
+[Collection(GameStatics.Name)]
 public class RunnerLevelTests
 {
     [Theory]

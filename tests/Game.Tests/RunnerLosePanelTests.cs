@@ -8,6 +8,7 @@ using Xunit;
 namespace Velk.Game.Tests;
 
 /// <summary>A runner game over ends on the lose panel, whose controls lead on: the screen never stays on the blast.</summary>
+[Collection(GameStatics.Name)]
 public class RunnerLosePanelTests
 {
     private static void Tap(RunnerDriver run, string buttonName)

@@ -7,6 +7,7 @@ using Xunit;
 
 namespace Velk.Game.Tests;
 
+[Collection(GameStatics.Name)]
 public class ScoreTests
 {
     private const float Dt = TestHost.Dt;

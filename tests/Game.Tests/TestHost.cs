@@ -2,12 +2,16 @@ using Velk.Engine;
 using Velk.Engine.Audio;
 using Velk.Engine.Platform;
 using Velk.Engine.Runtime;
-
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+using Velk.Game.Core;
 
 namespace Velk.Game.Tests;
 
-/// <summary>Hosts over the game's real content folder, with the level frame scene placed in the build list.</summary>
+/// <summary>
+/// Hosts over the game's real content folder, with the level frame scene placed in the build list. Each fails on
+/// the first fault of game code. The game's static fields are process-wide, so a host of the game holds the game's
+/// lease on them while it lives; test classes that run the game are also kept in one serial collection
+/// (<see cref="GameStatics"/>) so they wait in turn instead of on the lease.
+/// </summary>
 public static class TestHost
 {
     public const string Frame = "tests/RunnerFrame";
@@ -19,13 +23,19 @@ public static class TestHost
         => NonLevelScenes.Concat(Enumerable.Range(1, levels).Select(i => i == k ? Frame : "Level" + i)).ToArray();
 
     public static HeadlessHost Create(IPreferenceStore? prefs = null, string[]? build = null)
-        => new(new RuntimeOptions
+        => new(Options() with
         {
-            Content = ContentStore.Locate(),
             Preferences = prefs ?? new MemoryPreferenceStore(),
             BuildScenes = build,
-            RethrowComponentExceptions = true,
         });
+
+    /// <summary>The game over its own content, failing on the first fault.</summary>
+    public static RuntimeOptions Options() => new()
+    {
+        Content = ContentStore.Locate(),
+        Game = VelkGame.Module,
+        FailOnFault = true,
+    };
 
     /// <summary>The frame scene loaded as level k of a pass of n levels, one frame stepped so that everything started.</summary>
     public static HeadlessHost FrameAsLevel(int k, int n, IPreferenceStore? prefs = null)
@@ -49,4 +59,11 @@ public sealed class WriteTrackingPrefs : MemoryPreferenceStore, IPreferenceStore
         Written.Add(key);
         SetInt(key, value);
     }
+}
+
+/// <summary>Test classes that run the game share its static fields, so they run one after another.</summary>
+[Xunit.CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class GameStatics
+{
+    public const string Name = "Game statics";
 }

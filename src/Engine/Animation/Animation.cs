@@ -7,7 +7,7 @@ namespace Velk.Engine.Animations;
 /// other. Each state is named after its clip. The animation system steps it after every Update (scaled time).
 /// A name that no state carries is a log line; the call does nothing.
 /// </summary>
-public sealed class Animation : Component, IEnumerable<AnimationState>
+public sealed class Animation : Component, IEnumerable<AnimationState>, Scenes.IBoundByName
 {
     /// <summary>The clips of this object's states (level data names them: <c>"clips": ["RIDING", "LEFT"]</c>).</summary>
     public AnimationClip[] clips = Array.Empty<AnimationClip>();
@@ -39,11 +39,11 @@ public sealed class Animation : Component, IEnumerable<AnimationState>
 
     public override void OnEnable()
     {
-        Runtime.EngineRuntime.Current.GetSystem<AnimationSystem>().Add(this);
+        RuntimeOrCurrent.GetSystem<AnimationSystem>().Add(this);
         if (playAutomatically && clip != null && !Player.AnyPlaying) Play();
     }
 
-    public override void OnDisable() => Runtime.EngineRuntime.CurrentOrNull?.FindSystem<AnimationSystem>()?.Remove(this);
+    public override void OnDisable() => OwnRuntime?.FindSystem<AnimationSystem>()?.Remove(this);
 
     /// <summary>True while any state plays.</summary>
     public bool isPlaying => Player.AnyPlaying;
@@ -126,6 +126,13 @@ public sealed class Animation : Component, IEnumerable<AnimationState>
 
     public IEnumerator<AnimationState> GetEnumerator() => Player.States.ToList().GetEnumerator();
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    public void FindMissingNames(List<string> missing)
+    {
+        for (int i = 0; i < clips.Length; i++)
+            if (clips[i] != null) ClipNames.FindMissing(GameObject, clips[i], $"field 'clips'[{i}]", missing);
+        if (clip != null && !clips.Contains(clip)) ClipNames.FindMissing(GameObject, clip, "field 'clip'", missing);
+    }
 
     private bool Missing(string name)
     {

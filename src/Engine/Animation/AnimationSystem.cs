@@ -29,10 +29,7 @@ public sealed class AnimationSystem : IEngineSystem
                     case Animator m: m.Step(dt); break;
                 }
             }
-            catch (Exception e) when (!EngineRuntime.Current.RethrowComponentExceptions)
-            {
-                Log.Error($"Animation of '{c.Name}' failed: {e}");
-            }
+            catch (Exception e) { Faults.Report(c.OwnRuntime, Faults.Where(c, "Step (animation)"), e); }
         }
     }
 

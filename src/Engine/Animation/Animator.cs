@@ -12,7 +12,7 @@ public readonly record struct AnimatorStateInfo(string shortName, float normaliz
 /// Stepped after every Update; a transition whose conditions hold moves on in the same frame, and a trigger is used
 /// up by the transition that tests it. Unknown parameters and states are log lines.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, Scenes.IBoundByName
 {
     public AnimatorController? controller;
     /// <summary>Playback speed of every state, on top of each state's own speed.</summary>
@@ -35,8 +35,15 @@ public sealed class Animator : Component
 
     public override void Awake() => Build();
 
-    public override void OnEnable() => Runtime.EngineRuntime.Current.GetSystem<AnimationSystem>().Add(this);
-    public override void OnDisable() => Runtime.EngineRuntime.CurrentOrNull?.FindSystem<AnimationSystem>()?.Remove(this);
+    public override void OnEnable() => RuntimeOrCurrent.GetSystem<AnimationSystem>().Add(this);
+    public override void OnDisable() => OwnRuntime?.FindSystem<AnimationSystem>()?.Remove(this);
+
+    public void FindMissingNames(List<string> missing)
+    {
+        if (controller == null) return;
+        foreach (var s in controller.States)
+            if (s.Clip != null) ClipNames.FindMissing(GameObject, s.Clip, $"field 'controller': state '{s.Name}'", missing);
+    }
 
     private void Build()
     {

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Velk.Engine.Runtime;
 
 namespace Velk.Engine.Animations;
 
@@ -51,13 +50,9 @@ public sealed class AnimatorController
 
     public override string ToString() => $"AnimatorController({name})";
 
-    [ResetOnRuntimeStart]
-    private static void RegisterLoader() => Assets.RegisterLoader<AnimatorController>(Load);
-
     /// <summary>The controller of that name (or content path); null with a log line when missing or unreadable.</summary>
-    public static AnimatorController? Load(string nameOrPath)
+    public static AnimatorController? Load(ContentStore content, string nameOrPath)
     {
-        var content = EngineRuntime.Current.Content;
         string path = nameOrPath.EndsWith(".json", StringComparison.Ordinal) ? nameOrPath : $"animators/{nameOrPath}.json";
         if (!content.Exists(path)) { Log.Error($"Animator controller '{nameOrPath}' not found at content/{path}"); return null; }
         try
@@ -82,8 +77,11 @@ public sealed class AnimatorController
         var states = new List<AnimatorStateDefinition>();
         foreach (var s in root.GetProperty("states").EnumerateArray())
         {
-            AnimationClip? clip = s.TryGetProperty("clip", out var c) && c.GetString() is { Length: > 0 } clipName ? Assets.Load<AnimationClip>(clipName) : null;
-            states.Add(new AnimatorStateDefinition(s.GetProperty("name").GetString()!, clip,
+            string stateName = s.GetProperty("name").GetString()!;
+            AnimationClip? clip = null;
+            if (s.TryGetProperty("clip", out var c) && c.GetString() is { Length: > 0 } clipName)
+                clip = Assets.Load<AnimationClip>(clipName) ?? throw new FormatException($"state '{stateName}' names the clip '{clipName}', which cannot be loaded");
+            states.Add(new AnimatorStateDefinition(stateName, clip,
                 s.TryGetProperty("speed", out var sp) ? sp.GetSingle() : 1f,
                 s.TryGetProperty("wrapMode", out var w) ? Enum.Parse<WrapMode>(w.GetString()!) : WrapMode.Default));
         }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Velk.Engine.Runtime;
 
 namespace Velk.Engine.Animations;
 
@@ -19,13 +18,9 @@ namespace Velk.Engine.Animations;
 /// </summary>
 public static class ClipFile
 {
-    [ResetOnRuntimeStart]
-    private static void RegisterLoader() => Assets.RegisterLoader<AnimationClip>(Load);
-
     /// <summary>The clip of that name (or content path); null with a log line when it is missing or unreadable.</summary>
-    public static AnimationClip? Load(string nameOrPath)
+    public static AnimationClip? Load(ContentStore content, string nameOrPath)
     {
-        var content = EngineRuntime.Current.Content;
         string path = nameOrPath.EndsWith(".json", StringComparison.Ordinal) ? nameOrPath : $"animations/{nameOrPath}.json";
         if (!content.Exists(path)) { Log.Error($"Animation clip '{nameOrPath}' not found at content/{path}"); return null; }
         try

@@ -33,22 +33,32 @@ internal sealed class TrackBinding
     /// <summary>The binding of a track below <paramref name="root"/>, or null (with a log line) when its object or field is missing.</summary>
     public static TrackBinding? Resolve(GameObject root, ClipTrack track, string clipName)
     {
-        var target = track.Path.Length == 0 ? root : root.Transform.Find(track.Path)?.GameObject;
-        if (target == null)
+        var problem = Problem(root, track, clipName, out var target, out var component, out var member);
+        if (problem != null)
         {
-            Log.Warning($"Clip '{clipName}' animates '{track.Path}', which '{root.Name}' does not have");
+            Log.Warning(problem);
             return null;
         }
-        if (track.Property != TrackProperty.Field) return new TrackBinding(target, track.Property, null, null);
-        var component = target.Components.FirstOrDefault(c => !c.IsDestroyed && c.GetType().Name == track.Component);
-        var member = component == null ? null : FieldBinder.FindMember(component.GetType(), track.Field);
+        return new TrackBinding(target!, track.Property, component, member);
+    }
+
+    /// <summary>What is missing for the track to animate something below <paramref name="root"/>, or null.</summary>
+    public static string? Problem(GameObject root, ClipTrack track, string clipName)
+        => Problem(root, track, clipName, out _, out _, out _);
+
+    private static string? Problem(GameObject root, ClipTrack track, string clipName, out GameObject? target, out Component? component, out MemberInfo? member)
+    {
+        component = null;
+        member = null;
+        target = track.Path.Length == 0 ? root : root.Transform.Find(track.Path)?.GameObject;
+        if (target == null) return $"Clip '{clipName}' animates '{track.Path}', which '{root.Name}' does not have";
+        if (track.Property != TrackProperty.Field) return null;
+        component = target.Components.FirstOrDefault(c => !c.IsDestroyed && c.GetType().Name == track.Component);
+        member = component == null ? null : FieldBinder.FindMember(component.GetType(), track.Field);
         var type = member == null ? null : FieldBinder.MemberType(member);
         if (component == null || type == null || (type != typeof(float) && type != typeof(int) && type != typeof(bool)))
-        {
-            Log.Warning($"Clip '{clipName}' animates {track.Component}.{track.Field} on '{target.Name}', which has no such number field");
-            return null;
-        }
-        return new TrackBinding(target, track.Property, component, member);
+            return $"Clip '{clipName}' animates {track.Component}.{track.Field} on '{target.Name}', which has no such number field";
+        return null;
     }
 
     public int Width => Property switch

@@ -9,29 +9,19 @@ namespace Velk.Engine.Audio;
 /// </summary>
 public sealed class AudioListener : Component
 {
-    private static readonly List<AudioListener> Listeners = new();
-    private static float _volume = 1f;
-    private static bool _pause;
+    private static AudioSystem? Audio => EngineRuntime.CurrentOrNull?.GetSystem<AudioSystem>();
 
-    public static float Volume { get => _volume; set { _volume = Math.Clamp(value, 0f, 1f); AudioSource.RefreshAllVolumes(); } }
+    public static float Volume { get => Audio?.Volume ?? 1f; set { if (Audio is { } a) a.Volume = value; } }
 
-    public static bool Pause
-    {
-        get => _pause;
-        set { if (_pause == value) return; _pause = value; AudioSource.RefreshAllPauses(); }
-    }
+    public static bool Pause { get => Audio?.Pause ?? false; set { if (Audio is { } a) a.Pause = value; } }
 
     /// <summary>Listener components exist and every one of them is switched off.</summary>
-    public static bool Deafened => Listeners.Count > 0 && !Listeners.Any(l => l.IsActiveAndEnabled);
+    public static bool Deafened => Audio?.Deafened ?? false;
 
-    /// <summary>What every source's volume is multiplied by.</summary>
-    internal static float Gain => Deafened ? 0f : _volume;
+    private AudioSystem OwnAudio => RuntimeOrCurrent.GetSystem<AudioSystem>();
 
-    public override void Awake() { Listeners.Add(this); AudioSource.RefreshAllVolumes(); }
-    public override void OnEnable() => AudioSource.RefreshAllVolumes();
-    public override void OnDisable() => AudioSource.RefreshAllVolumes();
-    public override void OnDestroy() { Listeners.Remove(this); AudioSource.RefreshAllVolumes(); }
-
-    [ResetOnRuntimeStart]
-    private static void ResetStatics() { _volume = 1f; _pause = false; Listeners.Clear(); }
+    public override void Awake() { OwnAudio.Listeners.Add(this); OwnAudio.RefreshVolumes(); }
+    public override void OnEnable() => OwnAudio.RefreshVolumes();
+    public override void OnDisable() => OwnAudio.RefreshVolumes();
+    public override void OnDestroy() { OwnAudio.Listeners.Remove(this); OwnAudio.RefreshVolumes(); }
 }

@@ -6,7 +6,6 @@ namespace Velk.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    private static readonly List<AudioSource> Living = new();
     private readonly List<int> _oneShots = new();
     private int _voice;
     private float _volume = 1f, _pitch = 1f;
@@ -25,15 +24,17 @@ public sealed class AudioSource : Component
     public float pitch { get => _pitch; set { _pitch = value; if (_voice != 0) Backend.SetPitch(_voice, value); } }
     public bool mute { get => _mute; set { _mute = value; ApplyVolume(); } }
 
-    private static IAudioBackend Backend => AudioSystem.Current.Backend;
-    private float EffectiveVolume => _mute ? 0f : _volume * AudioListener.Gain;
+    private AudioSystem? _audio;
+    private AudioSystem Audio => _audio ??= RuntimeOrCurrent.GetSystem<AudioSystem>();
+    private IAudioBackend Backend => Audio.Backend;
+    private float EffectiveVolume => _mute ? 0f : _volume * Audio.Gain;
 
     /// <summary>True while the clip or any one-shot of this source is playing; false while paused.</summary>
     public bool IsPlaying
     {
         get
         {
-            if (_paused || AudioListener.Pause) return false;
+            if (_paused || Audio.Pause) return false;
             if (_voice != 0 && Backend.IsPlaying(_voice)) return true;
             _oneShots.RemoveAll(v => !Backend.IsPlaying(v));
             return _oneShots.Count > 0;
@@ -45,7 +46,7 @@ public sealed class AudioSource : Component
     /// <summary>Paused by <see cref="Pause"/> (the listener's global pause is separate).</summary>
     public bool IsPaused => _paused;
 
-    public override void Awake() => Living.Add(this);
+    public override void Awake() => Audio.Sources.Add(this);
 
     public override void OnEnable()
     {
@@ -60,7 +61,7 @@ public sealed class AudioSource : Component
     public override void OnDestroy()
     {
         Stop();
-        Living.Remove(this);
+        Audio.Sources.Remove(this);
     }
 
     public void Play()
@@ -69,14 +70,14 @@ public sealed class AudioSource : Component
         if (_voice != 0) Backend.Stop(_voice);
         _paused = false;
         _voice = Backend.Play(clip, EffectiveVolume, _pitch, loop);
-        if (AudioListener.Pause) Backend.Pause(_voice);
+        if (Audio.Pause) Backend.Pause(_voice);
     }
 
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (oneShot == null) { Log.Warning($"AudioSource on '{Name}': PlayOneShot without a clip"); return; }
         int v = Backend.Play(oneShot, EffectiveVolume * volumeScale, _pitch, false);
-        if (AudioListener.Pause) Backend.Pause(v);
+        if (Audio.Pause) Backend.Pause(v);
         _oneShots.Add(v);
     }
 
@@ -100,19 +101,19 @@ public sealed class AudioSource : Component
     {
         if (_voice == 0 || !_paused) return;
         _paused = false;
-        if (!AudioListener.Pause) Backend.Resume(_voice);
+        if (!Audio.Pause) Backend.Resume(_voice);
     }
 
-    private void ApplyVolume()
+    internal void ApplyVolume()
     {
-        if (Runtime.EngineRuntime.CurrentOrNull == null) return;
+        if (OwnRuntime == null) return;
         if (_voice != 0) Backend.SetVolume(_voice, EffectiveVolume);
     }
 
-    private void ApplyPause()
+    internal void ApplyPause()
     {
-        if (Runtime.EngineRuntime.CurrentOrNull == null) return;
-        bool hold = AudioListener.Pause;
+        if (OwnRuntime == null) return;
+        bool hold = Audio.Pause;
         if (_voice != 0)
         {
             if (hold || _paused) Backend.Pause(_voice);
@@ -124,17 +125,4 @@ public sealed class AudioSource : Component
             else Backend.Resume(v);
         }
     }
-
-    internal static void RefreshAllVolumes()
-    {
-        foreach (var s in Living.ToArray()) s.ApplyVolume();
-    }
-
-    internal static void RefreshAllPauses()
-    {
-        foreach (var s in Living.ToArray()) s.ApplyPause();
-    }
-
-    [Runtime.ResetOnRuntimeStart]
-    private static void ResetStatics() => Living.Clear();
 }

@@ -2,24 +2,59 @@ using Velk.Engine.Runtime;
 
 namespace Velk.Engine.Audio;
 
-/// <summary>The runtime's audio: the backend, the listener's global volume and pause, and clip loading by path.</summary>
+/// <summary>
+/// The runtime's audio: the backend, the living sources and listeners, the listener's global volume and pause,
+/// the scene's engine-sound simulator, and clip loading by path.
+/// </summary>
 public sealed class AudioSystem : IEngineSystem
 {
-    private static IAudioBackend? _hostBackend;
-
-    /// <summary>The desktop host installs its device backend before the runtime starts; otherwise the null backend.</summary>
-    public static void UseBackend(IAudioBackend backend) => _hostBackend = backend;
+    internal readonly List<AudioSource> Sources = new();
+    internal readonly List<AudioListener> Listeners = new();
+    private float _volume = 1f;
+    private bool _pause;
 
     public AudioSystem()
     {
-        Backend = _hostBackend ?? new NullAudioBackend(EngineRuntime.CurrentOrNull?.Content);
-        Assets.RegisterLoader<AudioClip>(LoadClip);
+        var rt = EngineRuntime.CurrentOrNull;
+        Backend = rt?.AudioBackend ?? new NullAudioBackend(rt?.Content);
     }
 
     public IAudioBackend Backend { get; }
     public int Order => 100;
 
     public static AudioSystem Current => EngineRuntime.Current.GetSystem<AudioSystem>();
+
+    /// <summary>What every sound's volume is multiplied by (see <see cref="AudioListener.Volume"/>).</summary>
+    public float Volume
+    {
+        get => _volume;
+        set { _volume = Math.Clamp(value, 0f, 1f); RefreshVolumes(); }
+    }
+
+    /// <summary>Holds every voice while on (see <see cref="AudioListener.Pause"/>).</summary>
+    public bool Pause
+    {
+        get => _pause;
+        set
+        {
+            if (_pause == value) return;
+            _pause = value;
+            foreach (var s in Sources.ToArray()) s.ApplyPause();
+        }
+    }
+
+    /// <summary>Listener components exist and every one of them is switched off.</summary>
+    public bool Deafened => Listeners.Count > 0 && !Listeners.Any(l => l.IsActiveAndEnabled);
+
+    internal float Gain => Deafened ? 0f : _volume;
+
+    /// <summary>The scene's engine-sound simulator, the last one that woke.</summary>
+    internal EngineSound? EngineSound { get; set; }
+
+    internal void RefreshVolumes()
+    {
+        foreach (var s in Sources.ToArray()) s.ApplyVolume();
+    }
 
     /// <summary>
     /// Loads a clip by content path ("sounds/coin.wav") or by name under sounds/ ("coin", "fx/blast"), WAV before OGG.
@@ -36,9 +71,6 @@ public sealed class AudioSystem : IEngineSystem
         Log.Error($"Sound '{pathOrName}' not found at content/{paths[0]}");
         return null;
     }
-
-    [ResetOnRuntimeStart]
-    private static void RegisterLoader() => Assets.RegisterLoader<AudioClip>(p => Current.LoadClip(p));
 
     public void Update(float dt, float unscaledDt) => Backend.Update(unscaledDt);
 }

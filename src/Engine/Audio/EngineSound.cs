@@ -8,7 +8,8 @@ namespace Velk.Engine.Audio;
 /// </summary>
 public sealed class EngineSound : Component
 {
-    public static EngineSound? instance;
+    /// <summary>The running scene's simulator (the last one that woke), or null.</summary>
+    public static EngineSound? instance => Runtime.EngineRuntime.CurrentOrNull?.FindSystem<AudioSystem>()?.EngineSound;
 
     public AudioClip? engineClip;
     public bool gasPedal;
@@ -35,7 +36,7 @@ public sealed class EngineSound : Component
 
     public override void Awake()
     {
-        instance = this;
+        RuntimeOrCurrent.GetSystem<AudioSystem>().EngineSound = this;
         _source = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
         _source.playOnAwake = false;
         _source.loop = true;
@@ -67,9 +68,6 @@ public sealed class EngineSound : Component
 
     public override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (OwnRuntime?.FindSystem<AudioSystem>() is { } audio && ReferenceEquals(audio.EngineSound, this)) audio.EngineSound = null;
     }
-
-    [Runtime.ResetOnRuntimeStart]
-    private static void ResetStatics() => instance = null;
 }

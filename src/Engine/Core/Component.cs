@@ -23,6 +23,9 @@ namespace Velk.Engine;
 /// <item><c>OnDestroy</c>: once, when destroyed (also for objects of an unloaded scene and on application quit).</item>
 /// <item><c>OnApplicationQuit</c>: on every living component when the application closes, before the destroys.</item>
 /// </list>
+/// A call of any of these (or of a timed sequence, a call by name, a widget or tween callback) that throws is a
+/// fault: the game logs the object, the component and the method and goes on; a test run fails (see
+/// <see cref="Runtime.Faults"/>).
 /// Objects run in scene-file order (depth first, parents before children), components in their object's order;
 /// objects created at run time come after. Delayed and repeating calls by name keep running while the component is
 /// disabled or its object inactive, and stop when it is destroyed or the call is cancelled.
@@ -36,6 +39,12 @@ public abstract class Component : EngineObject
     public override string Name { get => GameObject.Name; set => GameObject.Name = value; }
     public string Tag { get => GameObject.Tag; set => GameObject.Tag = value; }
 
+    /// <summary>The runtime of this component's object.</summary>
+    internal EngineRuntime? OwnRuntime => GameObject?.Runtime;
+
+    /// <summary>The runtime of this component's object; calls that need one fail clearly without it.</summary>
+    internal EngineRuntime RuntimeOrCurrent => GameObject?.Runtime ?? EngineRuntime.Current;
+
     internal bool Awoken;
     internal bool Started;
     internal bool EnabledCalled;
@@ -48,7 +57,7 @@ public abstract class Component : EngineObject
         {
             if (_enabled == value) return;
             _enabled = value;
-            EngineRuntime.CurrentOrNull?.Lifecycle.OnComponentEnabledChanged(this);
+            OwnRuntime?.Lifecycle.OnComponentEnabledChanged(this);
         }
     }
 
@@ -88,24 +97,24 @@ public abstract class Component : EngineObject
     // ---- timed sequences -----------------------------------------------------------------------------
 
     /// <summary>Starts a timed sequence owned by this component; its first step runs before this call returns.</summary>
-    public Coroutine StartCoroutine(IEnumerator routine) => EngineRuntime.Current.Coroutines.Start(this, routine);
+    public Coroutine StartCoroutine(IEnumerator routine) => RuntimeOrCurrent.Coroutines.Start(this, routine);
 
-    public void StopCoroutine(Coroutine? routine) => EngineRuntime.Current.Coroutines.Stop(routine);
-    public void StopAllCoroutines() => EngineRuntime.CurrentOrNull?.Coroutines.StopAll(this);
+    public void StopCoroutine(Coroutine? routine) => RuntimeOrCurrent.Coroutines.Stop(routine);
+    public void StopAllCoroutines() => OwnRuntime?.Coroutines.StopAll(this);
 
     // ---- calls by method name ------------------------------------------------------------------------
 
     /// <summary>Calls the named method of this component after <paramref name="delay"/> scaled seconds.</summary>
-    public void Invoke(string methodName, float delay) => EngineRuntime.Current.Invokes.Schedule(this, methodName, delay, -1f);
+    public void Invoke(string methodName, float delay) => RuntimeOrCurrent.Invokes.Schedule(this, methodName, delay, -1f);
 
     /// <summary>Calls the named method after <paramref name="delay"/> and then every <paramref name="repeatRate"/> scaled seconds.</summary>
     public void InvokeRepeating(string methodName, float delay, float repeatRate)
-        => EngineRuntime.Current.Invokes.Schedule(this, methodName, delay, MathF.Max(repeatRate, 0.0001f));
+        => RuntimeOrCurrent.Invokes.Schedule(this, methodName, delay, MathF.Max(repeatRate, 0.0001f));
 
-    public void CancelInvoke() => EngineRuntime.CurrentOrNull?.Invokes.Cancel(this, null);
-    public void CancelInvoke(string methodName) => EngineRuntime.CurrentOrNull?.Invokes.Cancel(this, methodName);
-    public bool IsInvoking() => EngineRuntime.Current.Invokes.IsInvoking(this, null);
-    public bool IsInvoking(string methodName) => EngineRuntime.Current.Invokes.IsInvoking(this, methodName);
+    public void CancelInvoke() => OwnRuntime?.Invokes.Cancel(this, null);
+    public void CancelInvoke(string methodName) => OwnRuntime?.Invokes.Cancel(this, methodName);
+    public bool IsInvoking() => RuntimeOrCurrent.Invokes.IsInvoking(this, null);
+    public bool IsInvoking(string methodName) => RuntimeOrCurrent.Invokes.IsInvoking(this, methodName);
 
     public void SendMessage(string methodName, object? argument = null, bool requireReceiver = true)
         => GameObject.SendMessage(methodName, argument, requireReceiver);

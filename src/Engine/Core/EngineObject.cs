@@ -34,9 +34,18 @@ public abstract class EngineObject
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 
     // Unity-style helpers that every component and game class can reach without a prefix.
-    public static void Destroy(EngineObject? target, float delay = 0f) => Runtime.EngineRuntime.Current.Destroy(target, delay);
-    public static void DestroyImmediate(EngineObject? target) => Runtime.EngineRuntime.Current.DestroyNow(target);
-    public static void DontDestroyOnLoad(EngineObject? target) => Runtime.EngineRuntime.Current.Scenes.MarkPersistent(target);
+    public static void Destroy(EngineObject? target, float delay = 0f) => RuntimeOf(target).Destroy(target, delay);
+    public static void DestroyImmediate(EngineObject? target) => RuntimeOf(target).DestroyNow(target);
+    public static void DontDestroyOnLoad(EngineObject? target) => RuntimeOf(target).Scenes.MarkPersistent(target);
+
+    /// <summary>The runtime an object was made in; the calling thread's runtime for anything else.</summary>
+    internal static Runtime.EngineRuntime RuntimeOf(EngineObject? o) => o switch
+    {
+        GameObject { Runtime: { } rt } => rt,
+        Component { GameObject.Runtime: { } rt } => rt,
+        Transform { GameObject.Runtime: { } rt } => rt,
+        _ => Runtime.EngineRuntime.Current,
+    };
 
     public static GameObject Instantiate(GameObject original) => Cloner.Instantiate(original, null, null, null);
     public static GameObject Instantiate(GameObject original, Transform? parent) => Cloner.Instantiate(original, null, null, parent);

@@ -12,20 +12,26 @@ public sealed class GameObject : EngineObject
     private bool _activeSelf = true;
     private string _name;
 
+    /// <summary>A new object in the active scene of the calling thread's runtime.</summary>
     public GameObject(string name = "GameObject")
     {
         _name = name;
         Transform = new Transform(this);
-        Runtime.EngineRuntime.CurrentOrNull?.Scenes.RegisterNewObject(this);
+        Runtime = EngineRuntime.CurrentOrNull;
+        Runtime?.Scenes.RegisterNewObject(this);
     }
 
     /// <summary>An object the scene builder places itself (in a scene or a template), not yet registered anywhere.</summary>
-    internal GameObject(string name, bool isTemplate)
+    internal GameObject(EngineRuntime runtime, string name, bool isTemplate)
     {
         _name = name;
         Transform = new Transform(this);
         IsTemplate = isTemplate;
+        Runtime = runtime;
     }
+
+    /// <summary>The runtime this object was made in; its components and transform report to it alone.</summary>
+    internal EngineRuntime? Runtime { get; }
 
     public override string Name { get => _name; set => _name = value ?? ""; }
     public Transform Transform { get; }
@@ -64,7 +70,7 @@ public sealed class GameObject : EngineObject
         bool wasActive = ActiveInHierarchy;
         _activeSelf = value;
         bool nowActive = ActiveInHierarchy;
-        if (wasActive != nowActive) EngineRuntime.CurrentOrNull?.Lifecycle.OnHierarchyActiveChanged(this, nowActive);
+        if (wasActive != nowActive) Runtime?.Lifecycle.OnHierarchyActiveChanged(this, nowActive);
     }
 
     internal void SetActiveSilently(bool value) => _activeSelf = value;
@@ -95,7 +101,7 @@ public sealed class GameObject : EngineObject
     {
         c.GameObject = this;
         _components.Add(c);
-        if (runLifecycle && !IsTemplate) EngineRuntime.CurrentOrNull?.Lifecycle.OnComponentAdded(c);
+        if (runLifecycle && !IsTemplate) Runtime?.Lifecycle.OnComponentAdded(c);
     }
 
     internal void RemoveComponentRaw(Component c) => _components.Remove(c);

@@ -33,25 +33,23 @@ public struct LayerMask
 }
 
 /// <summary>
-/// The 32 layer names of the game, from <c>content/layers.json</c> (<c>{"layers": ["Default", ...]}</c>; index = layer).
+/// The 32 layer names of one runtime, from <c>content/layers.json</c> (<c>{"layers": ["Default", ...]}</c>; index = layer).
 /// </summary>
-public static class Layers
+public sealed class LayerNames
 {
-    private static string[] _names = DefaultNames();
+    private readonly string?[] _names = DefaultNames();
 
-    private static string[] DefaultNames()
+    internal static string?[] DefaultNames()
     {
-        var n = new string[32];
+        var n = new string?[32];
         n[0] = "Default"; n[1] = "TransparentFX"; n[2] = "Ignore Raycast"; n[4] = "Water"; n[5] = "UI";
         return n;
     }
 
-    public static IReadOnlyList<string?> Names => _names;
-
-    public static void Load(ContentStore content)
+    /// <summary>The default layers, then what the content folder names.</summary>
+    internal LayerNames(ContentStore? content)
     {
-        _names = DefaultNames();
-        if (!content.Exists("layers.json")) return;
+        if (content == null || !content.Exists("layers.json")) return;
         try
         {
             using var doc = JsonDocument.Parse(content.ReadText("layers.json"), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
@@ -70,12 +68,26 @@ public static class Layers
         }
     }
 
-    public static int NameToLayer(string name)
+    internal static readonly LayerNames Defaults = new(null);
+
+    public IReadOnlyList<string?> Names => _names;
+
+    public int NameToLayer(string name)
     {
         for (int i = 0; i < 32; i++)
             if (_names[i] == name) return i;
         return -1;
     }
 
-    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? _names[layer] ?? "" : "";
+    public string LayerToName(int layer) => layer is >= 0 and < 32 ? _names[layer] ?? "" : "";
+}
+
+/// <summary>The layer names of the running game (the default layers when none runs).</summary>
+public static class Layers
+{
+    private static LayerNames L => Runtime.EngineRuntime.CurrentOrNull?.Layers ?? LayerNames.Defaults;
+
+    public static IReadOnlyList<string?> Names => L.Names;
+    public static int NameToLayer(string name) => L.NameToLayer(name);
+    public static string LayerToName(int layer) => L.LayerToName(layer);
 }

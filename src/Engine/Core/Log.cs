@@ -3,9 +3,10 @@ namespace Velk.Engine;
 public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>
-/// One logger for the whole process: stderr, an optional log file, and an in-memory tail that tests read.
-/// Logging never throws: a log file that can no longer be written (a full disk) is said once on stderr and dropped,
-/// and the game goes on.
+/// One logger for the whole process: stderr and an optional log file. A runtime runs on one thread, so the
+/// in-memory tail that tests read and the <see cref="LineWritten"/> listeners are the calling thread's own: a test
+/// hears its own runtime's lines, never those of a test running beside it. Logging never throws: a log file that can
+/// no longer be written (a full disk) is said once on stderr and dropped, and the game goes on.
 /// </summary>
 public static class Log
 {
@@ -15,13 +16,20 @@ public static class Log
     private static readonly object Gate = new();
     private static TextWriter? _file;
     private static string? _filePath;
-    private static readonly List<(LogLevel Level, string Text)> Recent = new();
+    [ThreadStatic] private static List<(LogLevel Level, string Text)>? _recent;
+    [ThreadStatic] private static Action<LogLevel, string>? _lineWritten;
+
+    private static List<(LogLevel Level, string Text)> Recent => _recent ??= new();
 
     public static LogLevel MinimumConsoleLevel { get; set; } = LogLevel.Info;
     public static bool WriteToConsole { get; set; } = true;
 
-    /// <summary>Raised for every line; tests hook it to fail on unexpected errors.</summary>
-    public static event Action<LogLevel, string>? LineWritten;
+    /// <summary>Raised for every line written on the thread that subscribed; tests hook it to fail on unexpected errors.</summary>
+    public static event Action<LogLevel, string>? LineWritten
+    {
+        add => _lineWritten += value;
+        remove => _lineWritten -= value;
+    }
 
     public static void Debug(string text) => Write(LogLevel.Debug, text);
     public static void Info(string text) => Write(LogLevel.Info, text);
@@ -30,10 +38,11 @@ public static class Log
 
     public static void Write(LogLevel level, string text)
     {
+        var recent = Recent;
+        recent.Add((level, text));
+        if (recent.Count > 4096) recent.RemoveRange(0, 1024);
         lock (Gate)
         {
-            Recent.Add((level, text));
-            if (Recent.Count > 4096) Recent.RemoveRange(0, 1024);
             string line = $"[{level.ToString().ToUpperInvariant()}] {text}";
             bool onConsole = WriteToConsole && level >= MinimumConsoleLevel;
             if (onConsole) ToStandardError(line);
@@ -48,7 +57,7 @@ public static class Log
                 }
             }
         }
-        LineWritten?.Invoke(level, text);
+        _lineWritten?.Invoke(level, text);
     }
 
     /// <summary>An exception nothing caught: written to the log (and standard error) before the process ends.</summary>
@@ -155,19 +164,10 @@ public static class Log
         }
     }
 
-    /// <summary>Lines written since the last <see cref="ClearRecent"/>, oldest first.</summary>
-    public static IReadOnlyList<(LogLevel Level, string Text)> RecentLines
-    {
-        get { lock (Gate) return Recent.ToArray(); }
-    }
+    /// <summary>Lines written on this thread since its last <see cref="ClearRecent"/>, oldest first.</summary>
+    public static IReadOnlyList<(LogLevel Level, string Text)> RecentLines => Recent.ToArray();
 
-    public static bool Contains(string text)
-    {
-        lock (Gate) return Recent.Any(l => l.Text == text);
-    }
+    public static bool Contains(string text) => Recent.Any(l => l.Text == text);
 
-    public static void ClearRecent()
-    {
-        lock (Gate) Recent.Clear();
-    }
+    public static void ClearRecent() => Recent.Clear();
 }

@@ -47,13 +47,12 @@ public sealed class Transform : EngineObject
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> Children => _children;
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Version++; Moved?.Invoke(this); } }
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Version++; Moved?.Invoke(this); } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Version++; Moved?.Invoke(this); } }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Version++; Moved(); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Version++; Moved(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Version++; Moved(); } }
 
-    /// <summary>Raised after any transform changed place, turn, scale or parent (its children moved with it).
-    /// Lets the physics read in only what code moved.</summary>
-    internal static Action<Transform>? Moved;
+    /// <summary>Tells this object's runtime that the transform changed (its children moved with it).</summary>
+    private void Moved() => GameObject.Runtime?.TransformMoved?.Invoke(this);
 
     public Vector3 LocalEulerAngles
     {
@@ -189,7 +188,7 @@ public sealed class Transform : EngineObject
         ParentRaw?._children.Remove(this);
         ParentRaw = parent;
         parent?._children.Add(this);
-        Runtime.EngineRuntime.CurrentOrNull?.Scenes.OnParentChanged(this);
+        if (!GameObject.IsTemplate) GameObject.Runtime?.Scenes.OnParentChanged(this);
         if (worldPositionStays)
         {
             Position = pos;
@@ -198,9 +197,9 @@ public sealed class Transform : EngineObject
             LocalScale = new Vector3(SafeDiv(scale.X, ps.X), SafeDiv(scale.Y, ps.Y), SafeDiv(scale.Z, ps.Z));
         }
         Version++;
-        Moved?.Invoke(this);
+        Moved();
         bool nowActive = GameObject.ActiveInHierarchy;
-        if (wasActive != nowActive) Runtime.EngineRuntime.CurrentOrNull?.Lifecycle.OnHierarchyActiveChanged(GameObject, nowActive);
+        if (wasActive != nowActive) GameObject.Runtime?.Lifecycle.OnHierarchyActiveChanged(GameObject, nowActive);
     }
 
     internal void AttachChildRaw(Transform child)
@@ -215,6 +214,8 @@ public sealed class Transform : EngineObject
         ParentRaw = null;
     }
 
+    private Runtime.EngineRuntime OwnRuntime => GameObject.Runtime ?? Runtime.EngineRuntime.Current;
+
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
 
     public bool IsChildOf(Transform other)
@@ -224,11 +225,11 @@ public sealed class Transform : EngineObject
         return false;
     }
 
-    public int GetSiblingIndex() => ParentRaw?._children.IndexOf(this) ?? Runtime.EngineRuntime.Current.Scenes.RootIndexOf(this);
+    public int GetSiblingIndex() => ParentRaw?._children.IndexOf(this) ?? OwnRuntime.Scenes.RootIndexOf(this);
 
     public void SetSiblingIndex(int index)
     {
-        if (ParentRaw == null) { Runtime.EngineRuntime.Current.Scenes.SetRootIndex(this, index); return; }
+        if (ParentRaw == null) { OwnRuntime.Scenes.SetRootIndex(this, index); return; }
         var list = ParentRaw._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);

@@ -11,7 +11,6 @@ namespace Velk.Engine.Effects;
 /// </summary>
 public sealed class WorldBendController : Component
 {
-    private static readonly List<WorldBendController> Controllers = new();
     public const float Scale = 0.001f;
 
     public Transform? pivot;
@@ -22,7 +21,7 @@ public sealed class WorldBendController : Component
     public float zAxisBendSize;
     public float zBias;
 
-    public static WorldBendController? Active => Controllers.FirstOrDefault(c => c.IsActiveAndEnabled);
+    public static WorldBendController? Active => Runtime.EngineRuntime.CurrentOrNull?.BendControllers.FirstOrDefault(c => c.IsActiveAndEnabled);
 
     public Vector3 PivotPosition => pivot != null ? pivot.Position : Transform.Position;
     public Vector3 BendSize => new(xAxisBendSize, yAxisBendSize, zAxisBendSize);
@@ -36,9 +35,6 @@ public sealed class WorldBendController : Component
         return world + new Vector3(Bent(xAxisBendSize, xBias), Bent(yAxisBendSize, yBias), -Bent(zAxisBendSize, zBias));
     }
 
-    public override void OnEnable() => Controllers.Add(this);
-    public override void OnDisable() => Controllers.Remove(this);
-
-    [Runtime.ResetOnRuntimeStart]
-    private static void ResetStatics() => Controllers.Clear();
+    public override void OnEnable() => RuntimeOrCurrent.BendControllers.Add(this);
+    public override void OnDisable() => OwnRuntime?.BendControllers.Remove(this);
 }

@@ -64,13 +64,13 @@ public sealed class ParticleSystem : Component
 
     public override void OnEnable()
     {
-        EngineRuntime.Current.GetSystem<ParticleSimulation>().Add(this);
+        RuntimeOrCurrent.GetSystem<ParticleSimulation>().Add(this);
         if (playOnAwake && !_played) Play();
     }
 
     public override void OnDisable()
     {
-        EngineRuntime.CurrentOrNull?.FindSystem<ParticleSimulation>()?.Remove(this);
+        OwnRuntime?.FindSystem<ParticleSimulation>()?.Remove(this);
         // A hidden effect shows afresh next time, as a re-shown object replays its effect.
         _particles.Clear();
         _emitting = false;

@@ -21,7 +21,7 @@ public abstract class Collider : Component
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            if (Registered) EngineRuntime.CurrentOrNull?.FindSystem<PhysicsWorld>()?.Rebuild(this);
+            if (Registered) OwnRuntime?.FindSystem<PhysicsWorld>()?.Rebuild(this);
         }
     }
     /// <summary>Offset of the shape in the object's local space (scaled with the object).</summary>
@@ -74,7 +74,7 @@ public abstract class Collider : Component
     {
         get
         {
-            if (EngineRuntime.CurrentOrNull?.FindSystem<PhysicsWorld>() is { } w) w.SyncBeforeQuery();
+            if (OwnRuntime?.FindSystem<PhysicsWorld>() is { } w) w.SyncBeforeQuery();
             if (Shapes.Count == 0) return new Bounds(Transform.Position, Vector3.Zero);
             JBoundingBox box = Shapes[0].WorldBoundingBox;
             var b = Bounds.FromMinMax(box.Min, box.Max);
@@ -87,8 +87,8 @@ public abstract class Collider : Component
         }
     }
 
-    public override void OnEnable() => EngineRuntime.Current.GetSystem<PhysicsWorld>().Register(this);
-    public override void OnDisable() => EngineRuntime.CurrentOrNull?.FindSystem<PhysicsWorld>()?.Unregister(this);
+    public override void OnEnable() => RuntimeOrCurrent.GetSystem<PhysicsWorld>().Register(this);
+    public override void OnDisable() => OwnRuntime?.FindSystem<PhysicsWorld>()?.Unregister(this);
 
     /// <summary>
     /// Builds the shapes of this collider in the frame of the body it joins. <paramref name="toBodyPos"/> and

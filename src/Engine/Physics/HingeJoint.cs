@@ -30,8 +30,8 @@ public sealed class HingeJoint : Component
     /// <summary>Current angle about the axis in degrees, 0 where the joint was made.</summary>
     public float Angle => _joint != null ? (float)_joint.HingeAngle.Angle * MathUtil.Rad2Deg : 0f;
 
-    public override void OnEnable() => EngineRuntime.Current.GetSystem<PhysicsWorld>().Register(this);
-    public override void OnDisable() => EngineRuntime.CurrentOrNull?.FindSystem<PhysicsWorld>()?.Unregister(this);
+    public override void OnEnable() => RuntimeOrCurrent.GetSystem<PhysicsWorld>().Register(this);
+    public override void OnDisable() => OwnRuntime?.FindSystem<PhysicsWorld>()?.Unregister(this);
 
     internal bool Uses(BodyLink link) => _own == link || _other == link;
     internal void Invalidate() { if (_joint != null && !Matches()) _needsRebuild = true; }

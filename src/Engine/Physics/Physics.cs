@@ -13,13 +13,14 @@ public static class Physics
     public const int DefaultRaycastLayers = ~(1 << 2);
     public const int AllLayers = -1;
 
-    /// <summary>Whether queries see trigger colliders when they do not say.</summary>
-    public static bool QueriesHitTriggers { get; set; } = true;
-
-    [ResetOnRuntimeStart]
-    private static void ResetSettings() => QueriesHitTriggers = true;
-
     private static PhysicsWorld World => EngineRuntime.Current.GetSystem<PhysicsWorld>();
+
+    /// <summary>Whether queries see trigger colliders when they do not say.</summary>
+    public static bool QueriesHitTriggers
+    {
+        get => World.QueriesHitTriggers;
+        set => World.QueriesHitTriggers = value;
+    }
 
     /// <summary>Acts on every rigid body of the scene from the next step on; may be written at any time.</summary>
     public static Vector3 Gravity

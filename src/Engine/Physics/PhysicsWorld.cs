@@ -46,13 +46,19 @@ public sealed class PhysicsWorld : IEngineSystem
         Filter = new CollisionFilter(this);
         World.BroadPhaseFilter = Filter;
         Contacts = new ContactTracker(this);
-        Transform.Moved += OnTransformMoved;
-        if (EngineRuntime.CurrentOrNull is { } rt)
+        _runtime = EngineRuntime.CurrentOrNull;
+        if (_runtime is { } rt)
         {
+            rt.TransformMoved += OnTransformMoved;
             Filter.Matrix.Load(rt.Content);
             if (Filter.Matrix.Gravity is { } g) World.Gravity = g;
         }
     }
+
+    private readonly EngineRuntime? _runtime;
+
+    /// <summary>Whether queries see trigger colliders when they do not say.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
 
     internal World World { get; }
     internal CollisionFilter Filter { get; }
@@ -501,7 +507,7 @@ public sealed class PhysicsWorld : IEngineSystem
 
     public void Shutdown()
     {
-        Transform.Moved -= OnTransformMoved;
+        if (_runtime != null) _runtime.TransformMoved -= OnTransformMoved;
         Contacts.Clear();
         _colliders.Clear();
         _rigidLinks.Clear();

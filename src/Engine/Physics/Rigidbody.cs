@@ -61,8 +61,8 @@ public sealed class Rigidbody : Component
     public void Sleep() { if (Live) Link!.Body.SetActivationState(false); }
     public void WakeUp() => Wake();
 
-    public override void OnEnable() => EngineRuntime.Current.GetSystem<PhysicsWorld>().Register(this);
-    public override void OnDisable() => EngineRuntime.CurrentOrNull?.FindSystem<PhysicsWorld>()?.Unregister(this);
+    public override void OnEnable() => RuntimeOrCurrent.GetSystem<PhysicsWorld>().Register(this);
+    public override void OnDisable() => OwnRuntime?.FindSystem<PhysicsWorld>()?.Unregister(this);
 
     // ---- forces ------------------------------------------------------------------------------------------
 
@@ -153,7 +153,7 @@ public sealed class Rigidbody : Component
     private void SettleMass()
     {
         if (Link!.AppliedMass == mass) return;
-        EngineRuntime.CurrentOrNull?.FindSystem<PhysicsWorld>()?.ApplySettings(Link, this);
+        OwnRuntime?.FindSystem<PhysicsWorld>()?.ApplySettings(Link, this);
     }
 
     private void Wake()

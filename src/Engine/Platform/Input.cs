@@ -13,53 +13,100 @@ public enum KeyCode
 
 /// <summary>
 /// Pointer and keyboard state for one frame. The mouse is the single touch. Positions are window pixels with the
-/// origin at the bottom left and y pointing up.
+/// origin at the bottom left and y pointing up. A press and a release that both happened since the last frame
+/// (a tap shorter than a frame) show as pressed and released in the same frame, so the tap still counts.
 /// </summary>
 public interface IInputSource
 {
     void BeginFrame(int frame);
     Vector2 PointerPosition { get; }
+    /// <summary>Down when the frame began.</summary>
     bool PointerHeld { get; }
+    /// <summary>A press happened since the last frame (the pointer may be up again already).</summary>
     bool PointerPressedThisFrame { get; }
+    /// <summary>A release happened since the last frame (the pointer may be down again already).</summary>
     bool PointerReleasedThisFrame { get; }
     bool IsKeyHeld(KeyCode key);
     bool IsKeyPressedThisFrame(KeyCode key);
     bool IsKeyReleasedThisFrame(KeyCode key);
 }
 
-/// <summary>Input fed by tests (and by the desktop host, which copies the window's state in each frame).</summary>
+/// <summary>
+/// Input fed by tests (and by the desktop host, which copies the window's state in each frame). Presses and
+/// releases between two frames are latched, so one that is undone before the next frame is not lost.
+/// </summary>
 public class ScriptedInput : IInputSource
 {
     private readonly HashSet<KeyCode> _held = new();
-    private readonly HashSet<KeyCode> _heldLastFrame = new();
     private readonly HashSet<KeyCode> _heldThisFrame = new();
-    private bool _pointerHeld, _pointerHeldLastFrame, _pointerHeldThisFrame;
+    private readonly HashSet<KeyCode> _pressedSince = new(), _releasedSince = new();
+    private readonly HashSet<KeyCode> _pressedThisFrame = new(), _releasedThisFrame = new();
+    private bool _pointerHeld, _pointerHeldThisFrame;
+    private bool _pointerPressedSince, _pointerReleasedSince;
+    private bool _pointerPressedThisFrame, _pointerReleasedThisFrame;
     private Vector2 _pointer, _pointerThisFrame;
 
     /// <summary>Pointer position for the next frames (bottom-left origin).</summary>
     public void MovePointer(Vector2 position) => _pointer = position;
-    public void PressPointer(Vector2 position) { _pointer = position; _pointerHeld = true; }
-    public void ReleasePointer() => _pointerHeld = false;
-    public void ReleasePointer(Vector2 position) { _pointer = position; _pointerHeld = false; }
-    public void PressKey(KeyCode k) => _held.Add(k);
-    public void ReleaseKey(KeyCode k) => _held.Remove(k);
+
+    public void PressPointer(Vector2 position)
+    {
+        _pointer = position;
+        if (!_pointerHeld) _pointerPressedSince = true;
+        _pointerHeld = true;
+    }
+
+    public void ReleasePointer()
+    {
+        if (_pointerHeld) _pointerReleasedSince = true;
+        _pointerHeld = false;
+    }
+
+    public void ReleasePointer(Vector2 position)
+    {
+        _pointer = position;
+        ReleasePointer();
+    }
+
+    /// <summary>A press and its release before the next frame: a tap shorter than a frame.</summary>
+    public void TapPointer(Vector2 position)
+    {
+        PressPointer(position);
+        ReleasePointer(position);
+    }
+
+    public void PressKey(KeyCode k)
+    {
+        if (_held.Add(k)) _pressedSince.Add(k);
+    }
+
+    public void ReleaseKey(KeyCode k)
+    {
+        if (_held.Remove(k)) _releasedSince.Add(k);
+    }
 
     public virtual void BeginFrame(int frame)
     {
-        _pointerHeldLastFrame = _pointerHeldThisFrame;
         _pointerHeldThisFrame = _pointerHeld;
         _pointerThisFrame = _pointer;
-        _heldLastFrame.Clear();
-        _heldLastFrame.UnionWith(_heldThisFrame);
+        _pointerPressedThisFrame = _pointerPressedSince;
+        _pointerReleasedThisFrame = _pointerReleasedSince;
+        _pointerPressedSince = _pointerReleasedSince = false;
         _heldThisFrame.Clear();
         _heldThisFrame.UnionWith(_held);
+        _pressedThisFrame.Clear();
+        _pressedThisFrame.UnionWith(_pressedSince);
+        _releasedThisFrame.Clear();
+        _releasedThisFrame.UnionWith(_releasedSince);
+        _pressedSince.Clear();
+        _releasedSince.Clear();
     }
 
     public Vector2 PointerPosition => _pointerThisFrame;
     public bool PointerHeld => _pointerHeldThisFrame;
-    public bool PointerPressedThisFrame => _pointerHeldThisFrame && !_pointerHeldLastFrame;
-    public bool PointerReleasedThisFrame => !_pointerHeldThisFrame && _pointerHeldLastFrame;
+    public bool PointerPressedThisFrame => _pointerPressedThisFrame;
+    public bool PointerReleasedThisFrame => _pointerReleasedThisFrame;
     public bool IsKeyHeld(KeyCode key) => _heldThisFrame.Contains(key);
-    public bool IsKeyPressedThisFrame(KeyCode key) => _heldThisFrame.Contains(key) && !_heldLastFrame.Contains(key);
-    public bool IsKeyReleasedThisFrame(KeyCode key) => !_heldThisFrame.Contains(key) && _heldLastFrame.Contains(key);
+    public bool IsKeyPressedThisFrame(KeyCode key) => _pressedThisFrame.Contains(key);
+    public bool IsKeyReleasedThisFrame(KeyCode key) => _releasedThisFrame.Contains(key);
 }

@@ -27,5 +27,5 @@ public static class Input
     };
 
     /// <summary>Developer-only keyboard hooks of the game answer only while this is on (a phone has no keyboard).</summary>
-    public static bool DeveloperKeysEnabled { get; set; }
+    public static bool DeveloperKeysEnabled { get => EngineRuntime.Current.DeveloperKeysEnabled; set => EngineRuntime.Current.DeveloperKeysEnabled = value; }
 }

@@ -20,7 +20,8 @@ public struct ViewportRect
 /// </summary>
 public sealed class Camera : Component
 {
-    private static readonly List<Camera> EnabledCameras = new();
+    private static List<Camera> EnabledCameras => Runtime.EngineRuntime.CurrentOrNull?.EnabledCameras ?? NoCameras;
+    private static readonly List<Camera> NoCameras = new();
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
@@ -44,8 +45,8 @@ public sealed class Camera : Component
 
     public float Aspect { get { var r = PixelRect; return r.Z / r.W; } }
 
-    public override void OnEnable() => EnabledCameras.Add(this);
-    public override void OnDisable() => EnabledCameras.Remove(this);
+    public override void OnEnable() => RuntimeOrCurrent.EnabledCameras.Add(this);
+    public override void OnDisable() => OwnRuntime?.EnabledCameras.Remove(this);
 
     // ---- projections ----------------------------------------------------------------------------------
 
@@ -91,7 +92,4 @@ public sealed class Camera : Component
         var dir = Vector3.Normalize(near - Transform.Position);
         return (near, dir);
     }
-
-    [Runtime.ResetOnRuntimeStart]
-    private static void ResetStatics() => EnabledCameras.Clear();
 }

@@ -14,7 +14,7 @@ public sealed class NamedColor
 /// render queue. Level data writes one inline (<c>"material": {"color": "#ff0000"}</c>) or names a shared one in
 /// <c>content/materials/NAME.json</c> (<c>"material": "Road"</c>); every renderer naming it draws the same object.
 /// </summary>
-public sealed class Material
+public sealed class Material : Scenes.IBoundByName
 {
     /// <summary>The glow colour of the road and prop shader; the desktop host adds it as emission.</summary>
     public const string GlowColor = "_GlowColor";
@@ -35,6 +35,12 @@ public sealed class Material
 
     /// <summary>Set on materials of the shared library, so that a renderer naming one still copies it before changing it.</summary>
     internal bool IsShared;
+
+    public void FindMissingNames(List<string> missing)
+    {
+        if (texture.Length > 0 && !Runtime.EngineRuntime.Current.Content.Exists(texture))
+            missing.Add($"field 'texture': no picture at content/{texture}");
+    }
 
     public Vector2 mainTextureOffset { get => textureOffset; set => textureOffset = value; }
     public Vector2 mainTextureScale { get => textureScale; set => textureScale = value; }

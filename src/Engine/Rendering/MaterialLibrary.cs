@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Velk.Engine.Runtime;
 using Velk.Engine.Scenes;
 
 namespace Velk.Engine.Rendering;
@@ -7,13 +6,9 @@ namespace Velk.Engine.Rendering;
 /// <summary>Shared materials from <c>content/materials/NAME.json</c>, loaded once per runtime and named by level data.</summary>
 public static class MaterialLibrary
 {
-    [ResetOnRuntimeStart]
-    private static void RegisterLoader() => Assets.RegisterLoader<Material>(Load);
-
     /// <summary>The shared material of that name (or content path); null with a log line when it is missing or unreadable.</summary>
-    public static Material? Load(string nameOrPath)
+    public static Material? Load(ContentStore content, string nameOrPath)
     {
-        var content = EngineRuntime.Current.Content;
         string path = nameOrPath.EndsWith(".json", StringComparison.Ordinal) ? nameOrPath : $"materials/{nameOrPath}.json";
         if (!content.Exists(path)) { Log.Error($"Material '{nameOrPath}' not found at content/{path}"); return null; }
         try
@@ -22,6 +17,7 @@ public static class MaterialLibrary
             var m = new Material();
             foreach (var p in doc.RootElement.EnumerateObject())
                 if (p.Name != "comment") FieldBinder.Set(m, p.Name, p.Value, NoReferences.Instance, path);
+            FieldBinder.ThrowOnMissingNames(m, path);
             if (m.name.Length == 0) m.name = Path.GetFileNameWithoutExtension(path);
             m.IsShared = true;
             return m;

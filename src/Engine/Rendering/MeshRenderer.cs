@@ -3,7 +3,7 @@ namespace Velk.Engine.Rendering;
 public enum PrimitiveMesh { Box, Sphere, Cylinder, Capsule, Plane, Model }
 
 /// <summary>Draws a unit primitive (or a model file) scaled by its object's transform. The host does the drawing.</summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, Scenes.IBoundByName
 {
     public PrimitiveMesh mesh = PrimitiveMesh.Box;
     /// <summary>Content path of a model file when <see cref="mesh"/> is Model.</summary>
@@ -16,6 +16,12 @@ public sealed class MeshRenderer : Component
     public bool castShadows = true;
 
     private bool _ownsMaterial;
+
+    public void FindMissingNames(List<string> missing)
+    {
+        if (mesh == PrimitiveMesh.Model && !RuntimeOrCurrent.Content.Exists(model))
+            missing.Add($"field 'model': no model file at content/{model}");
+    }
 
     /// <summary>
     /// This renderer's own material: the first read makes a private copy of the shared one, so changing it affects

@@ -34,14 +34,34 @@ public sealed class CoroutineScheduler
         if (co == null || co.IsDone) return;
         co.IsDone = true;
         _running.Remove(co);
+        Release(co);
     }
 
     internal void StopAll(Component owner)
     {
+        List<Coroutine>? stopped = null;
         for (int i = _running.Count - 1; i >= 0; i--)
         {
             var co = _running[i];
-            if (co.Owner == (object)owner) { co.IsDone = true; _running.RemoveAt(i); }
+            if (co.Owner == (object)owner) { co.IsDone = true; _running.RemoveAt(i); (stopped ??= new List<Coroutine>()).Add(co); }
+        }
+        if (stopped == null) return;
+        foreach (var co in stopped) Release(co);
+    }
+
+    /// <summary>
+    /// A sequence stopped before its end runs its pending <c>finally</c> blocks, innermost first, so a file it
+    /// holds open or a busy flag it set is released with it.
+    /// </summary>
+    private void Release(Coroutine co)
+    {
+        while (co.Stack.Count > 0)
+        {
+            var routine = co.Stack.Pop();
+            if (routine is not IDisposable disposable) continue;
+            string where = Faults.Where(co.Owner, $"{Faults.ReadableMethodName(routine.GetType().Name)} (timed sequence, stopping)");
+            try { disposable.Dispose(); }
+            catch (Exception e) { Faults.Report(_rt, where, e); }
         }
     }
 
@@ -81,7 +101,7 @@ public sealed class CoroutineScheduler
             case WaitEndOfFrame:
                 return phase == Phase.EndOfFrame;
             case WaitUntil until:
-                return phase == Phase.Frame && until.Condition();
+                return phase == Phase.Frame && ConditionHolds(co, until);
             case Coroutine other:
                 return phase == Phase.Frame && time.FrameCount > co.StartedFrame && other.IsDone;
             default:
@@ -89,6 +109,25 @@ public sealed class CoroutineScheduler
                 return phase == Phase.Frame && time.FrameCount > co.StartedFrame;
         }
     }
+
+    /// <summary>A wait's condition is game code: a fault in it ends the sequence like a fault in its own steps.</summary>
+    private bool ConditionHolds(Coroutine co, WaitUntil until)
+    {
+        try { return until.Condition(); }
+        catch (Exception e)
+        {
+            string where = Faults.Where(co.Owner, $"{SequenceName(co)} (timed sequence, wait condition)");
+            Release(co);
+            End(co);
+            Faults.Report(_rt, where, e);
+            ResumeWaiters(co);
+            return false;
+        }
+    }
+
+    /// <summary>The method that made the sequence's current step ("Fly" for the compiler's "&lt;Fly&gt;d__5").</summary>
+    private static string SequenceName(Coroutine co)
+        => co.Stack.Count > 0 ? Faults.ReadableMethodName(co.Stack.Peek().GetType().Name) : "(sequence)";
 
     private void Advance(Coroutine co)
     {
@@ -104,8 +143,12 @@ public sealed class CoroutineScheduler
             }
             catch (Exception e)
             {
-                Log.Error($"Timed sequence of {co.Owner.GetType().Name} on '{co.Owner.GameObject?.Name}' failed: {e}");
-                Finish(co);
+                string where = Faults.Where(co.Owner, $"{SequenceName(co)} (timed sequence)");
+                co.Stack.Pop();
+                Release(co);
+                End(co);
+                Faults.Report(_rt, where, e);
+                ResumeWaiters(co);
                 return;
             }
             if (co.IsDone) return; // stopped from inside its own step
@@ -126,8 +169,18 @@ public sealed class CoroutineScheduler
 
     private void Finish(Coroutine co)
     {
+        End(co);
+        ResumeWaiters(co);
+    }
+
+    private void End(Coroutine co)
+    {
         co.IsDone = true;
         _running.Remove(co);
+    }
+
+    private void ResumeWaiters(Coroutine co)
+    {
         // A parent that yielded this sequence goes on at once, as if the child were one of its own steps; waiting for
         // the next frame would add a frame of delay that depends on which of the two was started first.
         List<Coroutine>? waiters = null;

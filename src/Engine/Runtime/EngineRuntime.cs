@@ -1,25 +1,34 @@
 using System.Reflection;
+using Velk.Engine.Animations;
+using Velk.Engine.Audio;
 using Velk.Engine.Platform;
+using Velk.Engine.Rendering;
 using Velk.Engine.Scenes;
+using Velk.Engine.UI;
 
 namespace Velk.Engine.Runtime;
 
-/// <summary>Marks a static method with no parameters that resets a class's static state when a runtime starts.</summary>
-[AttributeUsage(AttributeTargets.Method)]
-public sealed class ResetOnRuntimeStartAttribute : Attribute { }
-
 /// <summary>Everything a runtime needs from its host.</summary>
-public sealed class RuntimeOptions
+public sealed record RuntimeOptions
 {
     public ContentStore? Content { get; init; }
     public IPreferenceStore? Preferences { get; init; }
     public IInputSource? Input { get; init; }
     public IDeviceServices? Device { get; init; }
+    /// <summary>The sound device; the null backend (silent, recording every call) when none is given.</summary>
+    public IAudioBackend? Audio { get; init; }
     public string? DataFolder { get; init; }
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
-    /// <summary>Tests set this so that a failing component fails the test rather than only logging.</summary>
-    public bool RethrowComponentExceptions { get; init; }
+    /// <summary>The game this runtime runs: its component types and the reset of its static fields.</summary>
+    public GameModule? Game { get; init; }
+    /// <summary>More assemblies whose component types level data may name (the test probes).</summary>
+    public IReadOnlyList<Assembly> ComponentAssemblies { get; init; } = Array.Empty<Assembly>();
+    /// <summary>
+    /// Every test host sets this: the first fault of game code that the engine meets is thrown on as a
+    /// <see cref="GameCodeFault"/> and fails the test, where the game only logs it and goes on (see <see cref="Faults"/>).
+    /// </summary>
+    public bool FailOnFault { get; init; }
     /// <summary>Replaces the counted build list of <c>content/build.json</c> (tests number scenes without editing it).</summary>
     public IReadOnlyList<string>? BuildScenes { get; init; }
     /// <summary>
@@ -30,27 +39,35 @@ public sealed class RuntimeOptions
 }
 
 /// <summary>
-/// One running game: clocks, scenes, lifecycle, timed sequences, calls by name and the engine systems.
+/// One running game: clocks, scenes, lifecycle, timed sequences, calls by name, the engine systems, and every
+/// registry the engine keeps (component types, templates, assets, layers, enabled cameras, living audio sources,
+/// transform change tracking). Nothing of it is process-wide: two runtimes in one process see nothing of each other.
 /// The host calls <see cref="Tick"/> once per frame with the real time that passed.
+///
+/// The static views that game code uses (<see cref="Time"/>, <see cref="Input"/>, <see cref="SceneManager"/>,
+/// <see cref="PlayerPrefs"/>, <see cref="Physics.Physics"/>, object lookup) read the current runtime of the calling
+/// thread: the one last started, stepped or made current there. Objects keep the runtime they were made in.
 /// </summary>
-public sealed class EngineRuntime : IDisposable
+public sealed partial class EngineRuntime : IDisposable
 {
-    private static EngineRuntime? _current;
     private readonly List<IEngineSystem> _systems = new();
     // Stepped from a copy made when a system is added, so a system created mid-frame costs no copy per call.
     private IEngineSystem[] _systemsInOrder = Array.Empty<IEngineSystem>();
     private readonly Dictionary<Type, IEngineSystem> _systemsByType = new();
     private readonly List<(EngineObject target, double due)> _delayedDestroys = new();
     private readonly List<EngineObject> _destroyQueue = new();
+    private readonly IAudioBackend? _audioBackend;
     private bool _quitting;
+    private bool _disposed;
+    private bool _holdsGameLease;
 
-    public static EngineRuntime Current => _current ?? throw new InvalidOperationException("No engine runtime is running");
-    public static EngineRuntime? CurrentOrNull => _current;
+    public static EngineRuntime Current => CurrentRuntime.Get() ?? CurrentRuntime.None();
+    public static EngineRuntime? CurrentOrNull => CurrentRuntime.Get();
 
     public EngineRuntime(RuntimeOptions options)
     {
-        _current?.Dispose();
-        _current = this;
+        var previous = CurrentRuntime.Get();
+        CurrentRuntime.Set(this);
         try
         {
             Content = options.Content ?? ContentStore.Locate();
@@ -58,25 +75,35 @@ public sealed class EngineRuntime : IDisposable
             Preferences = options.Preferences ?? new MemoryPreferenceStore();
             Input = options.Input ?? new ScriptedInput();
             Device = options.Device ?? new LocalDeviceServices(Preferences);
+            _audioBackend = options.Audio;
             ScreenWidth = options.ScreenWidth;
             ScreenHeight = options.ScreenHeight;
-            RethrowComponentExceptions = options.RethrowComponentExceptions;
+            FailOnFault = options.FailOnFault;
+            Game = options.Game;
             Time = new TimeState();
             Lifecycle = new Lifecycle(this);
             Coroutines = new CoroutineScheduler(this);
             Invokes = new InvokeScheduler(this);
-            Layers.Load(Content);
-            Assets.ClearCache();
+            Layers = new LayerNames(Content);
+            ComponentTypes = new ComponentTypes(options.Game is { } g ? options.ComponentAssemblies.Append(g.Assembly) : options.ComponentAssemblies);
+            Assets = new AssetStore();
+            RegisterEngineLoaders();
             Scenes = new SceneRegistry(this, options.BuildScenes, options.SceneFiles);
-            Templates.Reset(Content);
-            ResetStatics();
+            Templates = new TemplateLibrary(this);
+            if (Game != null)
+            {
+                GameStateLease.Acquire();
+                _holdsGameLease = true;
+                Game.ResetStatics();
+            }
             // Audio comes up with the runtime so that level data can name clips before any source plays.
-            GetSystem<Audio.AudioSystem>();
+            GetSystem<AudioSystem>();
         }
         catch
         {
             // A runtime whose data could not be read never becomes the running one.
-            _current = null;
+            if (_holdsGameLease) GameStateLease.Release();
+            CurrentRuntime.Set(previous);
             throw;
         }
     }
@@ -91,17 +118,50 @@ public sealed class EngineRuntime : IDisposable
     public CoroutineScheduler Coroutines { get; }
     public InvokeScheduler Invokes { get; }
     public SceneRegistry Scenes { get; }
+    public ComponentTypes ComponentTypes { get; }
+    public TemplateLibrary Templates { get; }
+    public AssetStore Assets { get; }
+    public LayerNames Layers { get; }
+    public GameModule? Game { get; }
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
-    public bool RethrowComponentExceptions { get; }
+    public bool FailOnFault { get; }
     public bool QuitRequested { get; private set; }
+    /// <summary>Developer-only keyboard hooks of the game answer only while this is on (a phone has no keyboard).</summary>
+    public bool DeveloperKeysEnabled { get; set; }
     public IReadOnlyList<IEngineSystem> Systems => _systems;
+
+    /// <summary>The sound device the host gave, read by the audio system when it comes up.</summary>
+    internal IAudioBackend? AudioBackend => _audioBackend;
+
+    /// <summary>Makes this the runtime that the static views read on the calling thread.</summary>
+    public void MakeCurrent()
+    {
+        if (_disposed) throw new ObjectDisposedException(nameof(EngineRuntime), "This runtime has ended");
+        CurrentRuntime.Set(this);
+    }
+
+    /// <summary>Level data names these asset types by content path.</summary>
+    private void RegisterEngineLoaders()
+    {
+        Assets.RegisterLoader(p => GetSystem<AudioSystem>().LoadClip(p), mayBeMissing: true);
+        Assets.RegisterLoader(p => ClipFile.Load(Content, p));
+        Assets.RegisterLoader(p => AnimatorController.Load(Content, p));
+        Assets.RegisterLoader(p => PictureLoader.LoadTexture(Content, p));
+        Assets.RegisterLoader(p => new Sprite(PictureLoader.LoadTexture(Content, p)));
+        Assets.RegisterLoader(p => MaterialLibrary.Load(Content, p));
+    }
 
     /// <summary>The system of that type, created on first use.</summary>
     public T GetSystem<T>() where T : class, IEngineSystem, new()
     {
         if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
-        var created = new T();
+        // A system reads the runtime it serves when it is made.
+        var previous = CurrentRuntime.Get();
+        CurrentRuntime.Set(this);
+        T created;
+        try { created = new T(); }
+        finally { CurrentRuntime.Set(previous ?? this); }
         AddSystem(created);
         return created;
     }
@@ -116,24 +176,12 @@ public sealed class EngineRuntime : IDisposable
         _systemsInOrder = _systems.ToArray();
     }
 
-    private static void ResetStatics()
-    {
-        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            var name = asm.GetName().Name ?? "";
-            if (!name.StartsWith("Velk.", StringComparison.Ordinal)) continue;
-            foreach (var t in asm.GetTypes())
-                foreach (var m in t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (m.GetCustomAttribute<ResetOnRuntimeStartAttribute>() != null && m.GetParameters().Length == 0)
-                        m.Invoke(null, null);
-        }
-    }
-
     // ---- the frame -----------------------------------------------------------------------------------
 
     /// <summary>Runs one frame that lasted <paramref name="realDelta"/> seconds of real time.</summary>
     public void Tick(float realDelta)
     {
+        MakeCurrent();
         // A NaN would poison every clock for good and an infinity would end every wait at once: count as no time.
         if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
         var t = Time;
@@ -186,19 +234,14 @@ public sealed class EngineRuntime : IDisposable
     }
 
     /// <summary>
-    /// Steps every system at one point of the frame. A system that throws is logged and the frame goes on, so one
-    /// faulty facility never stops the game; tests that ask for it get the exception.
+    /// Steps every system at one point of the frame under the fault rule: one faulty facility never stops the game.
     /// </summary>
     internal void RunSystems<TState>(string point, TState state, Action<IEngineSystem, TState> call)
     {
         foreach (var s in _systemsInOrder)
         {
             try { call(s, state); }
-            catch (Exception e)
-            {
-                Log.Error($"{s.GetType().Name}.{point} failed: {e}");
-                if (RethrowComponentExceptions) throw;
-            }
+            catch (Exception e) { Faults.Report(this, $"{s.GetType().Name}.{point}", e); }
         }
     }
 
@@ -304,10 +347,65 @@ public sealed class EngineRuntime : IDisposable
 
     public void Dispose()
     {
-        if (!_quitting) Quit();
-        RunSystems(nameof(IEngineSystem.Shutdown), 0, static (s, _) => s.Shutdown());
-        Coroutines.Clear();
-        Invokes.Clear();
-        if (_current == this) _current = null;
+        if (_disposed) return;
+        var previous = CurrentRuntime.Get();
+        CurrentRuntime.Set(this);
+        try
+        {
+            if (!_quitting) Quit();
+            RunSystems(nameof(IEngineSystem.Shutdown), 0, static (s, _) => s.Shutdown());
+            Coroutines.Clear();
+            Invokes.Clear();
+        }
+        finally
+        {
+            _disposed = true;
+            CurrentRuntime.Set(previous == this ? null : previous);
+            if (_holdsGameLease)
+            {
+                _holdsGameLease = false;
+                GameStateLease.Release();
+            }
+        }
     }
+}
+
+/// <summary>
+/// The runtime each thread runs, read by every static view. A thread-local read costs several times a plain one
+/// and game code reads the clock many times a frame, so while a single thread is the only one that has ever run
+/// runtimes (the game itself) its current runtime is also kept in a plain field; once a second thread runs one
+/// (parallel tests), every read goes to the thread's own slot for the rest of the process.
+/// </summary>
+internal static class CurrentRuntime
+{
+    [ThreadStatic] private static EngineRuntime? _thread;
+    private static readonly object Gate = new();
+    // The one thread that has run runtimes so far; -1 once there has been a second.
+    private static int _onlyThread;
+    // That thread's current runtime while it is the only one; only ever read by that thread in a correct program.
+    private static EngineRuntime? _fast;
+
+    internal static EngineRuntime? Get() => _fast ?? _thread;
+
+    internal static void Set(EngineRuntime? runtime)
+    {
+        _thread = runtime;
+        int me = Environment.CurrentManagedThreadId;
+        // Under the lock even for the only thread, so that the switch to one slot per thread can never be undone.
+        lock (Gate)
+        {
+            if (_onlyThread == 0 || _onlyThread == me)
+            {
+                _onlyThread = me;
+                _fast = runtime;
+            }
+            else
+            {
+                _onlyThread = -1;
+                _fast = null;
+            }
+        }
+    }
+
+    internal static EngineRuntime None() => throw new InvalidOperationException("No engine runtime is running on this thread");
 }

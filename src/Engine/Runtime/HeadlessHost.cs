@@ -4,7 +4,7 @@ namespace Velk.Engine.Runtime;
 
 /// <summary>
 /// Runs the engine with no window: load a scene, step frames of a fixed delta. Every test uses it; the same inputs
-/// always give the same results.
+/// always give the same results. Loading and stepping make its runtime the current one of the calling thread.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -15,19 +15,7 @@ public sealed class HeadlessHost : IDisposable
         Preferences = options.Preferences ?? new MemoryPreferenceStore();
         var dataFolder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "velk-test-" + Guid.NewGuid().ToString("N"));
         OwnsDataFolder = options.DataFolder == null;
-        Runtime = new EngineRuntime(new RuntimeOptions
-        {
-            Content = options.Content,
-            Preferences = Preferences,
-            Input = Input,
-            Device = options.Device,
-            DataFolder = dataFolder,
-            ScreenWidth = options.ScreenWidth,
-            ScreenHeight = options.ScreenHeight,
-            RethrowComponentExceptions = options.RethrowComponentExceptions,
-            BuildScenes = options.BuildScenes,
-            SceneFiles = options.SceneFiles,
-        });
+        Runtime = new EngineRuntime(options with { Preferences = Preferences, Input = Input, DataFolder = dataFolder });
     }
 
     public EngineRuntime Runtime { get; }
@@ -46,6 +34,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Steps until the condition holds; false when <paramref name="maxSeconds"/> of frames passed first.</summary>
     public bool StepUntil(Func<bool> condition, float maxSeconds, float dt = 1f / 60f)
     {
+        Runtime.MakeCurrent();
         int frames = (int)MathF.Ceiling(maxSeconds / dt);
         for (int i = 0; i < frames; i++)
         {

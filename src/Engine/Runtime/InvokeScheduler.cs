@@ -28,7 +28,8 @@ public sealed class InvokeScheduler
         var m = MethodCalls.Find(target.GetType(), name);
         if (m == null)
         {
-            Log.Error($"Invoke: no method '{name}' on {target.GetType().Name} of '{target.Name}'");
+            // A typo in a delayed call would otherwise only show as something that never happens.
+            Faults.Report(_rt, Faults.Where(target, name), $"no such method to call later ({target.GetType().Name} has no method '{name}' taking at most one argument)");
             return;
         }
         _entries.Add(new Entry

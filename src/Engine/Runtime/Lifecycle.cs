@@ -153,7 +153,7 @@ public sealed class Lifecycle
             var c = list[i];
             if (!c.Started || !c.IsActiveAndEnabled) continue;
             try { c.Update(); }
-            catch (Exception e) { Report(c, "Update", e); if (Rethrow) throw; }
+            catch (Exception e) { Faults.Report(_rt, Faults.Where(c, "Update"), e); }
         }
     }
 
@@ -166,7 +166,7 @@ public sealed class Lifecycle
             var c = list[i];
             if (!c.Started || !c.IsActiveAndEnabled) continue;
             try { c.LateUpdate(); }
-            catch (Exception e) { Report(c, "LateUpdate", e); if (Rethrow) throw; }
+            catch (Exception e) { Faults.Report(_rt, Faults.Where(c, "LateUpdate"), e); }
         }
     }
 
@@ -179,24 +179,15 @@ public sealed class Lifecycle
             var c = list[i];
             if (!c.Started || !c.IsActiveAndEnabled) continue;
             try { c.FixedUpdate(); }
-            catch (Exception e) { Report(c, "FixedUpdate", e); if (Rethrow) throw; }
+            catch (Exception e) { Faults.Report(_rt, Faults.Where(c, "FixedUpdate"), e); }
         }
     }
 
-    private bool Rethrow => _rt.RethrowComponentExceptions;
-
-    private static void Report(Component c, string hook, Exception e)
-        => Log.Error($"{c.GetType().Name}.{hook} on '{c.GameObject?.Name}' failed: {e}");
-
-    /// <summary>Calls a hook and turns an exception into a log line, so one faulty component never stops the frame.</summary>
+    /// <summary>Calls a hook under the fault rule, so one faulty component never stops the frame.</summary>
     internal static void Safe(Component c, string hook, Action call)
     {
         try { call(); }
-        catch (Exception e)
-        {
-            Report(c, hook, e);
-            if (EngineRuntime.CurrentOrNull?.RethrowComponentExceptions == true) throw;
-        }
+        catch (Exception e) { Faults.Report(c.OwnRuntime ?? EngineRuntime.CurrentOrNull, Faults.Where(c, hook), e); }
     }
 
     internal void Clear()

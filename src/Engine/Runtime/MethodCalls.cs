@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Velk.Engine.Runtime;
 
 namespace Velk.Engine;
 
@@ -25,32 +26,46 @@ public static class MethodCalls
         });
     }
 
-    /// <summary>Calls the method on one target; logs and returns false when it does not exist.</summary>
+    /// <summary>True when some living component of the object has a method of that name to call.</summary>
+    public static bool HasReceiver(GameObject target, string name)
+    {
+        foreach (var c in target.Components)
+            if (!c.IsDestroyed && Find(c.GetType(), name) != null) return true;
+        return false;
+    }
+
+    /// <summary>Calls the method on one target; a missing method is a fault and gives false.</summary>
     public static bool Call(object target, string name, object? argument = null)
     {
         var m = Find(target.GetType(), name);
         if (m == null)
         {
-            Log.Error($"No method '{name}' on {target.GetType().Name}");
+            Faults.Report(RuntimeOf(target), Where(target, name), $"{target.GetType().Name} has no method '{name}' taking at most one argument");
             return false;
         }
         Invoke(target, m, argument);
         return true;
     }
 
+    /// <summary>Calls one method under the fault rule: what the method throws is reported with its object and name.</summary>
     internal static void Invoke(object target, MethodInfo m, object? argument)
     {
         var ps = Parameters.GetOrAdd(m, static mi => mi.GetParameters());
         object?[]? args = ps.Length == 0 ? null : new[] { ConvertArgument(argument, ps[0].ParameterType) };
         try
         {
-            m.Invoke(target, args);
+            m.Invoke(target, BindingFlags.DoNotWrapExceptions, null, args, null);
         }
-        catch (TargetInvocationException e) when (e.InnerException != null)
+        catch (Exception e)
         {
-            Log.Error($"{target.GetType().Name}.{m.Name} failed: {e.InnerException}");
+            Faults.Report(RuntimeOf(target), Where(target, m.Name), e);
         }
     }
+
+    private static EngineRuntime? RuntimeOf(object target) => (target as Component)?.OwnRuntime ?? EngineRuntime.CurrentOrNull;
+
+    private static string Where(object target, string method)
+        => target is Component c ? Faults.Where(c, method) : $"{target.GetType().Name}.{method}";
 
     private static object? ConvertArgument(object? argument, Type type)
     {
@@ -72,6 +87,7 @@ public static class MethodCalls
             any = true;
             Invoke(c, m, argument);
         }
-        if (!any && requireReceiver) Log.Error($"No method '{name}' on any component of '{target.Name}'");
+        if (!any && requireReceiver)
+            Faults.Report(target.Runtime ?? EngineRuntime.CurrentOrNull, $"call of '{name}' on '{target.Name}'", "no component of the object has that method");
     }
 }

@@ -55,12 +55,13 @@ using Velk.Engine.Runtime;
 /// <summary>Static view of the current runtime's clocks. Inside a physics step DeltaTime is the fixed step.</summary>
 public static class Time
 {
+    // Each read of the current runtime is a thread-local lookup: the getters below read it once.
     private static TimeState T => EngineRuntime.Current.Time;
 
     public static float TimeScale { get => T.TimeScale; set => T.TimeScale = value; }
-    public static float DeltaTime => T.InFixedTimeStep ? T.FixedDeltaTime : T.DeltaTime;
+    public static float DeltaTime { get { var t = T; return t.InFixedTimeStep ? t.FixedDeltaTime : t.DeltaTime; } }
     public static float UnscaledDeltaTime => T.UnscaledDeltaTime;
-    public static float Now => (float)(T.InFixedTimeStep ? T.FixedTimeAsDouble : T.TimeAsDouble);
+    public static float Now { get { var t = T; return (float)(t.InFixedTimeStep ? t.FixedTimeAsDouble : t.TimeAsDouble); } }
     public static float UnscaledTime => (float)T.RealtimeAsDouble;
     public static float RealtimeSinceStartup => (float)T.RealtimeAsDouble;
     public static float FixedDeltaTime { get => T.FixedDeltaTime; set => T.FixedDeltaTime = value; }

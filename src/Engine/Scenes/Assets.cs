@@ -1,46 +1,16 @@
+using Velk.Engine.Runtime;
+
 namespace Velk.Engine;
 
-/// <summary>
-/// Loaders for asset types that level data names by a content path (pictures, sounds, runs, clips).
-/// Each facility registers its loader once; loaded assets are cached by type and path.
-/// </summary>
+/// <summary>The assets of the running game (see <see cref="AssetStore"/>).</summary>
 public static class Assets
 {
-    private static readonly Dictionary<Type, Func<string, object?>> Loaders = new();
-    private static readonly Dictionary<(Type, string), object?> Cache = new();
+    private static AssetStore S => EngineRuntime.Current.Assets;
 
-    public static void RegisterLoader<T>(Func<string, T?> loader) where T : class
-    {
-        lock (Loaders) Loaders[typeof(T)] = p => loader(p);
-    }
-
-    public static bool HasLoader(Type t)
-    {
-        lock (Loaders) return Loaders.ContainsKey(t);
-    }
-
-    /// <summary>Loads (or returns the cached) asset; a missing asset is a log line from its loader and null.</summary>
-    public static T? Load<T>(string path) where T : class => (T?)Load(typeof(T), path);
-
-    public static object? Load(Type t, string path)
-    {
-        lock (Loaders)
-        {
-            if (Cache.TryGetValue((t, path), out var cached)) return cached;
-            if (!Loaders.TryGetValue(t, out var loader))
-            {
-                Log.Error($"No loader for assets of type {t.Name} ('{path}')");
-                return null;
-            }
-            var v = loader(path);
-            Cache[(t, path)] = v;
-            return v;
-        }
-    }
-
-    /// <summary>Drops cached assets (a new runtime starts with a clean cache).</summary>
-    public static void ClearCache()
-    {
-        lock (Loaders) Cache.Clear();
-    }
+    public static void RegisterLoader<T>(Func<string, T?> loader, bool mayBeMissing = false) where T : class => S.RegisterLoader(loader, mayBeMissing);
+    public static bool HasLoader(Type t) => S.HasLoader(t);
+    public static bool MayBeMissing(Type t) => S.MayBeMissing(t);
+    public static T? Load<T>(string path) where T : class => S.Load<T>(path);
+    public static object? Load(Type t, string path) => S.Load(t, path);
+    public static void ClearCache() => S.ClearCache();
 }

@@ -19,13 +19,13 @@ public static class Cloner
     internal static GameObject Instantiate(GameObject original, Vector3? position, Quaternion? rotation, Transform? parent)
     {
         if (original == null) throw new ArgumentNullException(nameof(original), "Instantiate of a missing object");
-        var rt = EngineRuntime.Current;
+        var rt = original.Runtime ?? EngineRuntime.Current;
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var created = new List<GameObject>();
-        var root = CopyHierarchy(original, map, created);
+        var root = CopyHierarchy(rt, original, map, created);
 
         foreach (var (from, to) in map.ToArray())
-            if (from is Component fc) CopyState(fc, (Component)to, map);
+            if (from is Component fc) CopyState(rt.Assets, fc, (Component)to, map);
 
         if (parent != null && parent)
         {
@@ -48,9 +48,9 @@ public static class Cloner
         return root;
     }
 
-    private static GameObject CopyHierarchy(GameObject src, Dictionary<object, object> map, List<GameObject> created)
+    private static GameObject CopyHierarchy(EngineRuntime rt, GameObject src, Dictionary<object, object> map, List<GameObject> created)
     {
-        var go = new GameObject(src.Name, isTemplate: false) { Tag = src.Tag, Layer = src.Layer };
+        var go = new GameObject(rt, src.Name, isTemplate: false) { Tag = src.Tag, Layer = src.Layer };
         go.SetActiveSilently(src.ActiveSelf);
         go.Transform.LocalPosition = src.Transform.LocalPosition;
         go.Transform.LocalRotation = src.Transform.LocalRotation;
@@ -69,7 +69,7 @@ public static class Cloner
         foreach (var child in src.Transform.Children)
         {
             if (child.GameObject.IsDestroyed) continue;
-            var cc = CopyHierarchy(child.GameObject, map, created);
+            var cc = CopyHierarchy(rt, child.GameObject, map, created);
             go.Transform.AttachChildRaw(cc.Transform);
         }
         return go;
@@ -91,12 +91,12 @@ public static class Cloner
         return list.ToArray();
     });
 
-    private static void CopyState(Component from, Component to, Dictionary<object, object> map)
+    private static void CopyState(AssetStore assets, Component from, Component to, Dictionary<object, object> map)
     {
-        foreach (var f in FieldsOf(from.GetType())) f.SetValue(to, Remap(f.GetValue(from), map));
+        foreach (var f in FieldsOf(from.GetType())) f.SetValue(to, Remap(assets, f.GetValue(from), map));
     }
 
-    private static object? Remap(object? value, Dictionary<object, object> map)
+    private static object? Remap(AssetStore assets, object? value, Dictionary<object, object> map)
     {
         switch (value)
         {
@@ -106,17 +106,17 @@ public static class Cloner
             case Array arr:
             {
                 var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
-                for (int i = 0; i < arr.Length; i++) copy.SetValue(Remap(arr.GetValue(i), map), i);
+                for (int i = 0; i < arr.Length; i++) copy.SetValue(Remap(assets, arr.GetValue(i), map), i);
                 return copy;
             }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
                 var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var e in list) copy.Add(Remap(e, map));
+                foreach (var e in list) copy.Add(Remap(assets, e, map));
                 return copy;
             }
             default:
-                return IsPlainData(value.GetType()) ? CopyPlainData(value, map) : value;
+                return IsPlainData(assets, value.GetType()) ? CopyPlainData(assets, value, map) : value;
         }
     }
 
@@ -127,20 +127,20 @@ public static class Cloner
     /// component: sharing one between copies would let a change on one pickup show on every pickup. Assets that a
     /// loader provides and library types stay shared.
     /// </summary>
-    private static bool IsPlainData(Type t) => PlainDataTypes.GetOrAdd(t, type =>
+    private static bool IsPlainData(AssetStore assets, Type t) => PlainDataTypes.GetOrAdd(t, type =>
         type.IsClass && !type.IsArray && type != typeof(string)
         && !typeof(EngineObject).IsAssignableFrom(type) && !typeof(Delegate).IsAssignableFrom(type)
         && !typeof(IEnumerable).IsAssignableFrom(type)
         && type.Assembly != typeof(object).Assembly && !(type.Namespace ?? "").StartsWith("System", StringComparison.Ordinal)
         && type.GetConstructor(Type.EmptyTypes) != null)
-        && !Assets.HasLoader(t);
+        && !assets.HasLoader(t);
 
-    private static object CopyPlainData(object value, Dictionary<object, object> map)
+    private static object CopyPlainData(AssetStore assets, object value, Dictionary<object, object> map)
     {
         if (map.TryGetValue(value, out var done)) return done;
         var copy = Activator.CreateInstance(value.GetType())!;
         map[value] = copy;
-        foreach (var f in FieldsOf(value.GetType())) f.SetValue(copy, Remap(f.GetValue(value), map));
+        foreach (var f in FieldsOf(value.GetType())) f.SetValue(copy, Remap(assets, f.GetValue(value), map));
         return copy;
     }
 }

@@ -1,59 +1,56 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Velk.Engine.Scenes;
 
-/// <summary>Component types by name, from the engine and the game assemblies.</summary>
-public static class ComponentTypes
+/// <summary>The component types level data may name in one runtime: the engine's and those of the assemblies its host registered.</summary>
+public sealed class ComponentTypes
 {
-    private static readonly Dictionary<string, List<Type>> ByName = new();
-    private static readonly HashSet<Assembly> Scanned = new();
+    // What an assembly holds never changes, so the scan is shared; which assemblies count is the runtime's own.
+    private static readonly ConcurrentDictionary<Assembly, Type[]> ScannedAssemblies = new();
+    private readonly Dictionary<string, List<Type>> _byName = new(StringComparer.Ordinal);
+    private readonly List<Assembly> _assemblies = new();
 
-    static ComponentTypes()
+    internal ComponentTypes(IEnumerable<Assembly> assemblies)
     {
         Register(typeof(Component).Assembly);
-        try { Register(Assembly.Load("Velk.Game")); }
-        catch (FileNotFoundException) { /* engine used alone */ }
+        foreach (var a in assemblies) Register(a);
     }
 
-    public static void Register(Assembly assembly)
+    public IReadOnlyList<Assembly> Assemblies => _assemblies;
+
+    private void Register(Assembly assembly)
     {
-        lock (ByName)
+        if (_assemblies.Contains(assembly)) return;
+        _assemblies.Add(assembly);
+        foreach (var t in ScannedAssemblies.GetOrAdd(assembly, ComponentTypesOf))
         {
-            if (!Scanned.Add(assembly)) return;
-            Type[] types;
-            try { types = assembly.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
-            foreach (var t in types)
-            {
-                if (t.IsAbstract || !typeof(Component).IsAssignableFrom(t)) continue;
-                Add(t.Name, t);
-                if (t.FullName != null && t.FullName != t.Name) Add(t.FullName, t);
-            }
+            Add(t.Name, t);
+            if (t.FullName != null && t.FullName != t.Name) Add(t.FullName, t);
         }
     }
 
-    private static void Add(string key, Type t)
+    private static Type[] ComponentTypesOf(Assembly assembly)
     {
-        if (!ByName.TryGetValue(key, out var list)) ByName[key] = list = new List<Type>();
+        Type[] types;
+        try { types = assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
+        return types.Where(t => !t.IsAbstract && typeof(Component).IsAssignableFrom(t)).ToArray();
+    }
+
+    private void Add(string key, Type t)
+    {
+        if (!_byName.TryGetValue(key, out var list)) _byName[key] = list = new List<Type>();
         if (!list.Contains(t)) list.Add(t);
     }
 
     /// <summary>The component type of that name (short or full); throws a data error when unknown or ambiguous.</summary>
-    public static Type Resolve(string name, string context)
+    public Type Resolve(string name, string context)
     {
-        lock (ByName)
-        {
-            if (!ByName.TryGetValue(name, out var list))
-                throw new SceneDataException($"{context}: unknown component type '{name}'");
-            if (list.Count > 1)
-                throw new SceneDataException($"{context}: component type '{name}' is ambiguous ({string.Join(", ", list.Select(t => t.FullName))}); use the full name");
-            return list[0];
-        }
-    }
-
-    /// <summary>Every public instance of the assembly's types, used by data checks.</summary>
-    public static IEnumerable<Type> All()
-    {
-        lock (ByName) return ByName.Values.SelectMany(l => l).Distinct().ToArray();
+        if (!_byName.TryGetValue(name, out var list))
+            throw new SceneDataException($"{context}: unknown component type '{name}'");
+        if (list.Count > 1)
+            throw new SceneDataException($"{context}: component type '{name}' is ambiguous ({string.Join(", ", list.Select(t => t.FullName))}); use the full name");
+        return list[0];
     }
 }

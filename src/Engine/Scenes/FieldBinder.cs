@@ -59,7 +59,12 @@ public static class FieldBinder
         {
             throw new SceneDataException($"{context}: field '{field}': {e.Message}");
         }
-        SetMember(target, m, v);
+        // A property's setter is game code: what it throws fails the load like bad data, naming the field.
+        try { SetMember(target, m, v); }
+        catch (TargetInvocationException e) when (e.InnerException is { } inner && inner is not Runtime.GameCodeFault)
+        {
+            throw new SceneDataException($"{context}: setting field '{field}' failed: {inner.GetType().Name}: {inner.Message}");
+        }
     }
 
     public static object? Convert(JsonElement v, Type t, IReferenceScope scope, string context)
@@ -67,6 +72,8 @@ public static class FieldBinder
         var underlying = Nullable.GetUnderlyingType(t);
         if (v.ValueKind == JsonValueKind.Null)
         {
+            // Code reads text fields without a null check (they start as ""), so text is never null from data.
+            if (t == typeof(string)) throw Wrong(context, t, v);
             if (!t.IsValueType || underlying != null) return null;
             throw Wrong(context, t, v);
         }
@@ -98,7 +105,12 @@ public static class FieldBinder
 
         // An asset is named by its content path; plain data types that also have a loader (materials) may be
         // written inline instead.
-        if (Assets.HasLoader(t) && v.ValueKind == JsonValueKind.String) return Assets.Load(t, v.GetString()!);
+        if (Assets.HasLoader(t) && v.ValueKind == JsonValueKind.String)
+        {
+            var asset = Assets.Load(t, v.GetString()!);
+            if (asset == null && !Assets.MayBeMissing(t)) throw new SceneDataException($"{context}: no {t.Name} '{v.GetString()}'");
+            return asset;
+        }
         if (Assets.HasLoader(t) && v.ValueKind != JsonValueKind.Object) throw Wrong(context, t, v);
 
         if (t.IsArray)
@@ -126,6 +138,8 @@ public static class FieldBinder
             var o = Activator.CreateInstance(t)
                 ?? throw new SceneDataException($"{context}: cannot create a {t.Name}");
             foreach (var p in v.EnumerateObject()) Set(o, p.Name, p.Value, scope, context);
+            // Field values are set once every object of the scene exists, so what this names can be looked up now.
+            if (o is IBoundByName named) ThrowOnMissingNames(named, context);
             return o;
         }
         throw Wrong(context, t, v);
@@ -142,6 +156,13 @@ public static class FieldBinder
     {
         double d = v.GetDouble();
         return double.IsFinite(d) ? d : throw new SceneDataException($"{context}: {Describe(v)} is not a finite number");
+    }
+
+    internal static void ThrowOnMissingNames(IBoundByName named, string context)
+    {
+        var missing = new List<string>();
+        named.FindMissingNames(missing);
+        if (missing.Count > 0) throw new SceneDataException($"{context}: {string.Join("; ", missing)}");
     }
 
     private static SceneDataException Wrong(string context, Type t, JsonElement v)

@@ -39,6 +39,8 @@ internal sealed class ObjectBuilder
     // The templates being expanded, outermost first: a template met again inside itself is a cycle.
     private readonly List<(string Name, string Path)> _expanding = new();
     private int _objects;
+    // Components whose level data names things by text, with where they were written, checked once all is built.
+    private readonly List<(IBoundByName component, string context)> _named = new();
     private bool _templateMode;
 
     public ObjectBuilder(EngineRuntime rt, string file) { _rt = rt; _file = file; }
@@ -86,6 +88,7 @@ internal sealed class ObjectBuilder
                 }
             }
             ApplyDeferred();
+            CheckNames();
         });
         foreach (var go in _built)
         {
@@ -105,6 +108,7 @@ internal sealed class ObjectBuilder
         {
             go = BuildObject(def, null, scope, _file, name, null, scope);
             ApplyDeferred();
+            CheckNames();
         });
         return go;
     }
@@ -120,6 +124,12 @@ internal sealed class ObjectBuilder
         {
             throw new SceneDataException($"{_file}: {e.Message}");
         }
+    }
+
+    private void CheckNames()
+    {
+        foreach (var (component, context) in _named) FieldBinder.ThrowOnMissingNames(component, context);
+        _named.Clear();
     }
 
     private void ApplyDeferred()
@@ -170,7 +180,7 @@ internal sealed class ObjectBuilder
         if (def.TryGetProperty("template", out var tn))
         {
             string tname = tn.ValueKind == JsonValueKind.String ? tn.GetString()! : throw new SceneDataException($"{file}: '{parentPath}': \"template\" must be a name");
-            var tdef = Templates.Definition(tname)
+            var tdef = _rt.Templates.Definition(tname)
                 ?? throw new SceneDataException($"{file}: object '{Join(parentPath, name)}': unknown template '{tname}'");
             if (_expanding.Any(t => t.Name == tname))
             {
@@ -187,7 +197,7 @@ internal sealed class ObjectBuilder
         {
             if (name.Length == 0) name = "GameObject";
             if (++_objects > MaxObjects) throw new SceneDataException($"{file}: object '{Join(parentPath, name)}': more than {MaxObjects} objects in one build");
-            go = new GameObject(name, _templateMode);
+            go = new GameObject(_rt, name, _templateMode);
             if (parent != null) parent.AttachChildRaw(go.Transform);
             if (ownRootScope != null) ownRootScope.Root = go;
             _built.Add(go);
@@ -213,7 +223,7 @@ internal sealed class ObjectBuilder
         if (def.TryGetProperty("layer", out var layer))
         {
             var lname = layer.ValueKind == JsonValueKind.String ? layer.GetString()! : throw new SceneDataException($"{ctx}: \"layer\" must be a layer name");
-            int l = Layers.NameToLayer(lname);
+            int l = _rt.Layers.NameToLayer(lname);
             go.Layer = l >= 0 ? l : throw new SceneDataException($"{ctx}: unknown layer '{lname}'");
         }
         if (def.TryGetProperty("active", out var act))
@@ -233,7 +243,7 @@ internal sealed class ObjectBuilder
             {
                 if (cdef.ValueKind != JsonValueKind.Object || !cdef.TryGetProperty("type", out var tp) || tp.ValueKind != JsonValueKind.String)
                     throw new SceneDataException($"{ctx}: every component needs a \"type\"");
-                var type = ComponentTypes.Resolve(tp.GetString()!, ctx);
+                var type = _rt.ComponentTypes.Resolve(tp.GetString()!, ctx);
                 Component target;
                 seen.TryGetValue(type, out int occurrence);
                 seen[type] = occurrence + 1;
@@ -241,10 +251,15 @@ internal sealed class ObjectBuilder
                 if (existing != null) target = existing;
                 else
                 {
-                    target = GameObject.CreateComponentUnattached(type);
+                    try { target = GameObject.CreateComponentUnattached(type); }
+                    catch (System.Reflection.TargetInvocationException e) when (e.InnerException is { } inner)
+                    {
+                        throw new SceneDataException($"{ctx}: creating a {type.Name} failed: {inner.GetType().Name}: {inner.Message}");
+                    }
                     go.AttachComponent(target, runLifecycle: false);
                 }
                 string cctx = $"{ctx}: component '{type.Name}'";
+                if (target is IBoundByName named && !_named.Exists(n => ReferenceEquals(n.component, named))) _named.Add((named, cctx));
                 var captured = cdef;
                 _deferred.Add(() =>
                 {

@@ -204,8 +204,9 @@ public sealed class SceneRegistry
             catch (Exception e) when (e is SceneDataException or IOException)
             {
                 Log.Error($"Scene '{name}' couldn't be loaded: {e.Message}");
-                try { LoadFailed?.Invoke(this, name!); }
-                catch (Exception he) when (!_rt.RethrowComponentExceptions) { Log.Error($"A load-failed handler failed: {he}"); }
+                if (LoadFailed is { } failed)
+                    foreach (var handler in failed.GetInvocationList())
+                        Faults.Guard(_rt, $"scene-load-failed handler {Faults.Describe(handler)}", () => ((Action<SceneRegistry, string>)handler)(this, name!));
             }
         }
     }
@@ -218,6 +219,7 @@ public sealed class SceneRegistry
     /// <summary>Loads a scene at once: unloads the others for a single load, builds, awakes, notifies.</summary>
     public Scene LoadNow(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
+        _rt.MakeCurrent();
         var file = SceneFile.Read(_rt.Content, FileOf(name));
         // Built before the old scene goes: a data error in the file leaves the running scene as it was.
         var scene = new Scene(name, Build.IndexOf(name), _nextHandle++);
@@ -234,8 +236,9 @@ public sealed class SceneRegistry
         if (mode == LoadSceneMode.Single || !ActiveScene.IsValid) ActiveScene = scene;
         _rt.ActivateBuilt(built);
         Log.Debug($"Loaded scene '{name}' ({built.Count} objects)");
-        try { SceneLoaded?.Invoke(scene, mode); }
-        catch (Exception e) { Log.Error($"A scene-loaded handler failed: {e}"); }
+        if (SceneLoaded is { } loaded)
+            foreach (var handler in loaded.GetInvocationList())
+                Faults.Guard(_rt, $"scene-loaded handler {Faults.Describe(handler)}", () => ((Action<Scene, LoadSceneMode>)handler)(scene, mode));
         return scene;
     }
 
@@ -247,8 +250,9 @@ public sealed class SceneRegistry
             _roots.Remove(s.Handle);
             _loaded.Remove(s);
             _rt.RunSystems(nameof(IEngineSystem.SceneUnloaded), s, static (sys, scene) => sys.SceneUnloaded(scene));
-            try { SceneUnloaded?.Invoke(s); }
-            catch (Exception e) { Log.Error($"A scene-unloaded handler failed: {e}"); }
+            if (SceneUnloaded is { } unloaded)
+                foreach (var handler in unloaded.GetInvocationList())
+                    Faults.Guard(_rt, $"scene-unloaded handler {Faults.Describe(handler)}", () => ((Action<Scene>)handler)(s));
         }
         ActiveScene = Scene.None;
     }

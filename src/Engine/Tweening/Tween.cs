@@ -11,7 +11,7 @@ namespace Velk.Engine.Tweening;
 /// </summary>
 public static class Tween
 {
-    private static TweenSystem Tweens => EngineRuntime.Current.GetSystem<TweenSystem>();
+    private static TweenSystem TweensOf(GameObject go) => (go.Runtime ?? EngineRuntime.Current).GetSystem<TweenSystem>();
 
     /// <summary>Key arguments from pairs: <c>Tween.Hash("time", 0.5f, "easetype", "linear")</c>.</summary>
     public static TweenArgs Hash(params object?[] pairs) => TweenArgs.Of(pairs);
@@ -89,7 +89,7 @@ public static class Tween
     public static bool ShakeScale(GameObject go, TweenArgs args) => Shake(go, ShakeTarget.Scale, Amount(args), args.ToOptions());
     public static bool ShakePosition(GameObject go, Vector3 amount, float time) => Shake(go, ShakeTarget.Position, amount, new TweenOptions { Time = time });
     public static bool Shake(GameObject go, ShakeTarget what, Vector3 amount, TweenOptions? options = null)
-        => go == null ? Missing("Shake" + what) : Run(go, new ShakeMotion(what, amount, Tweens.Random), options);
+        => go == null ? Missing("Shake" + what) : Run(go, new ShakeMotion(what, amount, TweensOf(go).Random), options);
 
     public static bool PunchPosition(GameObject go, TweenArgs args) => Punch(go, ShakeTarget.Position, Amount(args), args.ToOptions());
     public static bool PunchRotation(GameObject go, TweenArgs args) => Punch(go, ShakeTarget.Rotation, Amount(args), args.ToOptions());
@@ -134,13 +134,13 @@ public static class Tween
     public static void Stop(GameObject? go)
     {
         if (go is null) return;
-        EngineRuntime.CurrentOrNull?.FindSystem<TweenSystem>()?.Stop(go);
+        (go.Runtime ?? EngineRuntime.CurrentOrNull)?.FindSystem<TweenSystem>()?.Stop(go);
     }
 
     public static void Stop(GameObject? go, TweenKind kind)
     {
         if (go is null) return;
-        EngineRuntime.CurrentOrNull?.FindSystem<TweenSystem>()?.Stop(go, kind);
+        (go.Runtime ?? EngineRuntime.CurrentOrNull)?.FindSystem<TweenSystem>()?.Stop(go, kind);
     }
 
     /// <summary>Stops the tweens given that "name", on every object or on one.</summary>
@@ -149,7 +149,7 @@ public static class Tween
     public static void StopAll() => EngineRuntime.CurrentOrNull?.FindSystem<TweenSystem>()?.StopAll();
 
     /// <summary>How many tweens run (or wait for their delay) on the object.</summary>
-    public static int Count(GameObject go) => EngineRuntime.CurrentOrNull?.FindSystem<TweenSystem>()?.CountOn(go) ?? 0;
+    public static int Count(GameObject go) => (go.Runtime ?? EngineRuntime.CurrentOrNull)?.FindSystem<TweenSystem>()?.CountOn(go) ?? 0;
 
     // ---- plumbing ------------------------------------------------------------------------------------
 
@@ -176,6 +176,8 @@ public static class Tween
     {
         if (go == null) return Missing(motion.Method);
         var o = options?.Clone() ?? new TweenOptions();
-        return Tweens.Start(new RunningTween(go, motion, o, EngineRuntime.Current.Time.FrameCount));
+        // A tween runs in the runtime of the object it moves.
+        var rt = go.Runtime ?? EngineRuntime.Current;
+        return TweensOf(go).Start(new RunningTween(go, motion, o, rt.Time.FrameCount));
     }
 }

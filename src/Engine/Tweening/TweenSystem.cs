@@ -51,14 +51,7 @@ public sealed class TweenSystem : IEngineSystem
             var o = tween.Options;
             CallNow(tween, o.OnComplete, o.OnCompleteTarget, o.OnCompleteParams);
             if (o.OnCompleteAction is { } action)
-            {
-                try { action(); }
-                catch (Exception e)
-                {
-                    Log.Error($"A tween completion on '{tween.Target.Name}' failed: {e}");
-                    if (EngineRuntime.Current.RethrowComponentExceptions) throw;
-                }
-            }
+                Faults.Guard(EngineRuntime.CurrentOrNull, $"tween completion {Faults.Describe(action)} of '{tween.Target.Name}'", action);
         }
     }
 
@@ -72,7 +65,16 @@ public sealed class TweenSystem : IEngineSystem
             if (t.Stopped) continue;
             if (t.Target.IsDestroyed) { Remove(t); continue; }
             if (t.CreatedFrame >= now || !t.Target.ActiveInHierarchy) continue;
-            if (t.Step(t.Options.IgnoreTimeScale ? unscaledDt : dt, this)) Remove(t);
+            bool ended;
+            try { ended = t.Step(t.Options.IgnoreTimeScale ? unscaledDt : dt, this); }
+            catch (Exception e)
+            {
+                // An update callback of game code failed: that tween ends, the others go on.
+                Remove(t);
+                Faults.Report(EngineRuntime.CurrentOrNull, $"tween {t.Motion.Method} of '{t.Target.Name}'", e);
+                continue;
+            }
+            if (ended) Remove(t);
         }
         _stepping.Clear();
     }

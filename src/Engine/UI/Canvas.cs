@@ -41,11 +41,11 @@ public sealed class Canvas : Component
     {
         RectTransform.Of(GameObject);
         FitToScreen();
-        EngineRuntime.Current.GetSystem<PointerEventRouter>();
+        RuntimeOrCurrent.GetSystem<PointerEventRouter>();
     }
 
-    public override void OnEnable() => EngineRuntime.Current.GetSystem<CanvasSystem>().Add(this);
-    public override void OnDisable() => EngineRuntime.CurrentOrNull?.FindSystem<CanvasSystem>()?.Remove(this);
+    public override void OnEnable() => RuntimeOrCurrent.GetSystem<CanvasSystem>().Add(this);
+    public override void OnDisable() => OwnRuntime?.FindSystem<CanvasSystem>()?.Remove(this);
 
     /// <summary>Places a root canvas over the game area; nested canvases follow their parent.</summary>
     internal void FitToScreen()

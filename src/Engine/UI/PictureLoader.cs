@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Velk.Engine.Runtime;
 
 namespace Velk.Engine.UI;
 
@@ -11,16 +10,8 @@ public static class PictureLoader
 {
     public const int PlaceholderSize = 64;
 
-    [ResetOnRuntimeStart]
-    private static void Register()
+    public static Texture LoadTexture(ContentStore content, string path)
     {
-        Assets.RegisterLoader(LoadTexture);
-        Assets.RegisterLoader<Sprite>(path => new Sprite(LoadTexture(path)));
-    }
-
-    public static Texture LoadTexture(string path)
-    {
-        var content = EngineRuntime.Current.Content;
         foreach (var candidate in Candidates(path))
         {
             if (!content.Exists(candidate)) continue;

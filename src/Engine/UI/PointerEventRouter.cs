@@ -52,9 +52,18 @@ public sealed class PointerEventRouter : IEngineSystem
         var hit = Raycast(position)?.GameObject;
         UpdateHover(hit, position, delta);
 
-        if (input.PointerPressedThisFrame) Press(hit, position, delta);
+        bool pressed = input.PointerPressedThisFrame, released = input.PointerReleasedThisFrame;
+        // Both in one frame: down at the frame's start means the release came first (a quick second press);
+        // up means a tap shorter than a frame, which is still a click.
+        if (pressed && released && input.PointerHeld)
+        {
+            if (_press != null) Release(hit, position, delta);
+            Press(hit, position, delta);
+            return;
+        }
+        if (pressed) Press(hit, position, delta);
         if (_press != null && input.PointerHeld) Move(position, delta);
-        if (_press != null && input.PointerReleasedThisFrame) Release(hit, position, delta);
+        if (_press != null && released) Release(hit, position, delta);
     }
 
     private static bool Usable(GameObject? go) => go != null && go.ActiveInHierarchy;

@@ -5,11 +5,19 @@ namespace Velk.Engine.UI;
 /// with an optional argument (a number or text, converted to the method's parameter type).
 /// <code>"onClick": { "calls": [ { "target": {"ref": "Canvas/Menu"}, "method": "OpenShop", "argument": "2" } ] }</code>
 /// </summary>
-public sealed class PersistentCall
+public sealed class PersistentCall : Scenes.IBoundByName
 {
     public GameObject? target;
     public string method = "";
     public string? argument;
+
+    public void FindMissingNames(List<string> missing)
+    {
+        if (target is null) missing.Add("a call needs a \"target\" object");
+        else if (method.Length == 0) missing.Add("a call needs a \"method\" name");
+        else if (!MethodCalls.HasReceiver(target, method))
+            missing.Add($"field 'method': no component of '{target.Transform.Path}' has a method '{method}' taking at most one argument");
+    }
 
     internal void Invoke(object? dynamicArgument)
     {
@@ -37,18 +45,11 @@ public class UiEvent
     public void Invoke()
     {
         foreach (var c in calls.ToArray()) c.Invoke(null);
-        foreach (var l in _listeners.ToArray()) Guarded(l);
+        foreach (var l in _listeners.ToArray()) Guarded(l, l);
     }
 
-    internal static void Guarded(Action a)
-    {
-        try { a(); }
-        catch (Exception e)
-        {
-            Log.Error($"A widget listener failed: {e}");
-            if (Runtime.EngineRuntime.CurrentOrNull?.RethrowComponentExceptions == true) throw;
-        }
-    }
+    internal static void Guarded(Delegate listener, Action call)
+        => Runtime.Faults.Guard(Runtime.EngineRuntime.CurrentOrNull, $"widget listener {Runtime.Faults.Describe(listener)}", call);
 }
 
 /// <summary>A widget event with a value (a toggle's state, a slider's value); stored calls without an argument get the value.</summary>
@@ -64,7 +65,7 @@ public class UiEvent<T>
     public void Invoke(T value)
     {
         foreach (var c in calls.ToArray()) c.Invoke(value);
-        foreach (var l in _listeners.ToArray()) UiEvent.Guarded(() => l(value));
+        foreach (var l in _listeners.ToArray()) UiEvent.Guarded(l, () => l(value));
     }
 }
 

@@ -18,8 +18,7 @@ public sealed class FinishPoint : Component
         finishPos = Transform.Position.Y;
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         finishPos = 0f;
         FinishArea = false;

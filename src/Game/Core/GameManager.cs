@@ -227,8 +227,7 @@ public sealed class GameManager : Component
         }
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         instance = null;
         OnGameOver = delegate { };

@@ -20,8 +20,7 @@ public sealed class GameStatistics : Component
     public static int Reach_X7_Speed_X_Times = -1;
     public static int Earn_Money_X_Times = -1;
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         Jump_X_times = Die_X_Times = Five_Levels_Passed = Hit_Obstacles_X_Times = Hit_Opponents_X_Times = -1;
         Perfect_Levels_X_Times = Reach_X3_Speed_X_Times = Reach_X5_Speed_X_Times = Reach_X7_Speed_X_Times = -1;

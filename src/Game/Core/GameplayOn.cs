@@ -10,6 +10,5 @@ public sealed class GameplayOn : Component
 
     public Transform? roadToStart;
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics() => gameStarted = false;
+    internal static void ResetStatics() => gameStarted = false;
 }

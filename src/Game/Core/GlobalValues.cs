@@ -12,8 +12,7 @@ public sealed class GlobalValues : Component
     public static bool isSound = true;
     public static bool isPaused;
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         gameStarted = false;
         isMusic = true;

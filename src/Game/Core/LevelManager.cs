@@ -125,8 +125,7 @@ public sealed class LevelManager : Component
         advanceToNextLevel();
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         instance = null;
         isLevelComplete = false;

@@ -115,6 +115,5 @@ public sealed class ScoreManager : Component
         multiplier = 1;
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics() => instance = null;
+    internal static void ResetStatics() => instance = null;
 }

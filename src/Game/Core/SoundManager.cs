@@ -252,8 +252,7 @@ public sealed class SoundManager : Component
         return null;
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         instance = null;
         bgMusicValue = 0.65f;

@@ -368,8 +368,7 @@ public sealed class LevelProgressionManager : Component
         if (marker.levelNumText != null) marker.levelNumText.text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         instance = null;
         currentLevel = 0;

@@ -53,6 +53,5 @@ public sealed class LevelSelectionMusic : Component
         buttonAudioSource.PlayOneShot(starCollectedSound);
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics() => instance = null;
+    internal static void ResetStatics() => instance = null;
 }

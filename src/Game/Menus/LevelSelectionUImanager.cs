@@ -366,8 +366,7 @@ public sealed class LevelSelectionUImanager : Component
 
     public void rejectOfflineEarnings() => earnedAmt = 0;
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         instance = null;
         levelLoaded = false;

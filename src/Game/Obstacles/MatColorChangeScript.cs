@@ -45,6 +45,5 @@ public sealed class MatColorChangeScript : Component
         if (road != null) road.material.color = Cyan;
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics() => jumpFlag = false;
+    internal static void ResetStatics() => jumpFlag = false;
 }

@@ -33,8 +33,7 @@ public sealed class BikeController : Component
         brake = false;
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         instance = null;
         crash = false;

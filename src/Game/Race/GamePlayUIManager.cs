@@ -162,8 +162,7 @@ public sealed class GamePlayUIManager : Component
     internal void RaisePlayerFinishedLevel() => OnPlayerFinishedLevelEvent?.Invoke();
     internal void RaiseLevelCompleted() => OnLevelCompleted?.Invoke();
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         instance = null;
         WIN_STATUS = 0;

@@ -9,6 +9,5 @@ public sealed class PlayerVehicle : Component
     /// <summary>The player's finishing place; 0 = not finished.</summary>
     public static int playerRank;
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics() => playerRank = 0;
+    internal static void ResetStatics() => playerRank = 0;
 }

@@ -21,6 +21,5 @@ public sealed class BikeRefHolder : Component
     public override void Awake() => instance = this;
     public override void OnDestroy() => Singletons.Release(this, ref instance);
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics() => instance = null;
+    internal static void ResetStatics() => instance = null;
 }

@@ -166,6 +166,5 @@ public sealed class BodyController : Component
         charHit = false;
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics() => instance = null;
+    internal static void ResetStatics() => instance = null;
 }

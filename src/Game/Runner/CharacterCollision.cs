@@ -31,6 +31,5 @@ public sealed class CharacterCollision : Component
         LattuCollision.isLattuHit = true;
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics() => isCharacterHit = false;
+    internal static void ResetStatics() => isCharacterHit = false;
 }

@@ -36,6 +36,5 @@ public sealed class FollowCamera : Component
     /// <summary>After a fall the camera stops closing in so the dummy's throw stays in view.</summary>
     public void fallCamEffect() => followRate *= 0.5f;
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics() => instance = null;
+    internal static void ResetStatics() => instance = null;
 }

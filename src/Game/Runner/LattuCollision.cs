@@ -13,6 +13,5 @@ public sealed class LattuCollision : Component
 
     public override void Awake() => isLattuHit = false;
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics() => isLattuHit = false;
+    internal static void ResetStatics() => isLattuHit = false;
 }

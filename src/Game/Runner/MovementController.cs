@@ -128,8 +128,7 @@ public sealed partial class MovementController : Component
         return _sequences.StartCoroutine(routine);
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         instance = null;
         isInPlayScene = false;

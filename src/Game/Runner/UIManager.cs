@@ -70,8 +70,7 @@ public sealed class UIManager : Component
         if (LevelSelectionUImanager.instance != null) LevelSelectionUImanager.instance.LevelComplete();
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         instance = null;
         isPausedGame = false;

@@ -19,6 +19,5 @@ public sealed class WheelCollision : Component
         if (other.GameObject.CompareTag("dead")) isWheelHit = true;
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics() => isWheelHit = false;
+    internal static void ResetStatics() => isWheelHit = false;
 }

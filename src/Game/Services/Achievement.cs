@@ -23,6 +23,5 @@ public sealed class Achievement : Component
         SocialService.ReportedProgress.Add((id, progress));
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics() => instance = null;
+    internal static void ResetStatics() => instance = null;
 }

@@ -130,8 +130,7 @@ public sealed class AdvertsHandler : Component
         Log.Info("HandleRewardBasedVideoClosed event received " + VUVazude.rewardVideoStatus);
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         instance = null;
         OnRewardVideoClosed = delegate { };

@@ -73,8 +73,7 @@ public sealed class AppPromoCanvas : Component
         frame?.SetActive(false);
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         instance = null;
         MenuButtonsClicked = false;

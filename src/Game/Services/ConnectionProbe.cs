@@ -32,8 +32,7 @@ public sealed class ConnectionProbe : Component
         return isConnected;
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         instance = null;
         networkReachable = true;

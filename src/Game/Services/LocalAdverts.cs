@@ -15,8 +15,7 @@ public static class LocalAdverts
     /// <summary>Frames a load or a show takes before its notification arrives.</summary>
     public static int framesToComplete = 1;
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         fill = true;
         rewardEarned = true;

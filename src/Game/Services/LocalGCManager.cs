@@ -23,8 +23,7 @@ public sealed class LocalGCManager : Component
         SocialService.ReportedScores.Add((score, leaderboardID));
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         instance = null;
         LEADERBOARD_ID = "velk_best_score";

@@ -20,6 +20,5 @@ public static class ProgressionAnalytics
         Log.Info($"Analytics progression {status}: {eventName}");
     }
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics() => SentEvents.Clear();
+    internal static void ResetStatics() => SentEvents.Clear();
 }

@@ -12,8 +12,7 @@ public static class SocialService
     public static readonly List<(long Score, string Leaderboard)> ReportedScores = new();
     public static readonly List<(string Id, long Progress)> ReportedProgress = new();
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         authenticated = false;
         ReportedScores.Clear();

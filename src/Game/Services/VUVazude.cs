@@ -28,8 +28,7 @@ public sealed class VUVazude : Component
 
     public static void LaunchRewardVideoAd() => OnLaunchRewardVideoAd();
 
-    [ResetOnRuntimeStart]
-    private static void ResetStatics()
+    internal static void ResetStatics()
     {
         rewardVideoStatus = RewardVideoStatus.none;
         OnLaunchAdInterstitial = delegate { };

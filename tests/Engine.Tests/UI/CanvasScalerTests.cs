@@ -9,8 +9,7 @@ public class CanvasScalerTests
 {
     private static (HeadlessHost host, Canvas canvas, RectTransform corner) Screen(int width, int height, float match)
     {
-        Velk.Engine.Scenes.ComponentTypes.Register(typeof(CanvasScalerTests).Assembly);
-        var host = new HeadlessHost(new RuntimeOptions { Content = new ContentStore(TestHosts.FixtureContent), ScreenWidth = width, ScreenHeight = height });
+        var host = new HeadlessHost(TestHosts.Fixtures() with { ScreenWidth = width, ScreenHeight = height });
         var go = new GameObject("Canvas");
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.matchWidthOrHeight = match;

@@ -6,7 +6,9 @@ namespace Velk.Engine.Tests.UI;
 public sealed class PointerProbe : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
     IPointerEnterHandler, IPointerExitHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    public static readonly List<string> Journal = new();
+    // A test runs its runtime on one thread, so a journal per thread is the test's own.
+    [ThreadStatic] private static List<string>? _journal;
+    public static List<string> Journal => _journal ??= new();
     public int clicksByName;
 
     private void Note(string what) => Journal.Add($"{Name}.{what}");

@@ -47,6 +47,64 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void A_tap_shorter_than_a_frame_is_still_a_click()
+    {
+        using var host = Load();
+        host.Input.TapPointer(new Vector2(300, 480));
+        host.Step();
+        Assert.Equal(new[] { "Front.down", "Front.up", "Front.click" }, Of("Front").Where(e => !e.EndsWith("enter")));
+        Assert.Equal(1, GameObject.Find("Front")!.GetComponent<PointerProbe>()!.clicksByName);
+
+        host.Step(3);
+        Assert.Equal(1, GameObject.Find("Front")!.GetComponent<PointerProbe>()!.clicksByName);
+    }
+
+    [Fact]
+    public void A_release_and_a_new_press_inside_one_frame_end_the_old_press_before_the_new_one_begins()
+    {
+        using var host = Load();
+        host.Input.PressPointer(new Vector2(300, 480));
+        host.Step();
+        host.Input.ReleasePointer(new Vector2(190, 480));
+        host.Input.PressPointer(new Vector2(190, 480));
+        host.Step();
+        host.Input.ReleasePointer(new Vector2(190, 480));
+        host.Step();
+        Assert.Equal(new[] { "Front.down", "Front.up", "Back.down", "Back.up", "Back.click" },
+            PointerProbe.Journal.Where(e => e.EndsWith(".down") || e.EndsWith(".up") || e.EndsWith(".click")));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Game_code_sees_a_tap_shorter_than_a_frame_as_down_and_up_in_one_frame(bool tapped)
+    {
+        using var host = Load();
+        if (tapped) host.Input.TapPointer(new Vector2(10, 10));
+        host.Step();
+        Assert.Equal(tapped, Input.GetMouseButtonDown(0));
+        Assert.Equal(tapped, Input.GetMouseButtonUp(0));
+        Assert.False(Input.GetMouseButton(0));
+        Assert.Equal(tapped ? 1 : 0, Input.TouchCount);
+        host.Step();
+        Assert.False(Input.GetMouseButtonDown(0) || Input.GetMouseButtonUp(0));
+    }
+
+    [Fact]
+    public void A_key_pressed_and_released_inside_one_frame_still_counts_as_pressed_once()
+    {
+        using var host = Load();
+        host.Input.PressKey(Platform.KeyCode.Escape);
+        host.Input.ReleaseKey(Platform.KeyCode.Escape);
+        host.Step();
+        Assert.True(Input.GetKeyDown(Platform.KeyCode.Escape));
+        Assert.True(Input.GetKeyUp(Platform.KeyCode.Escape));
+        Assert.False(Input.GetKey(Platform.KeyCode.Escape));
+        host.Step();
+        Assert.False(Input.GetKeyDown(Platform.KeyCode.Escape));
+    }
+
+    [Fact]
     public void Release_elsewhere_is_no_click_and_a_non_interactable_button_ignores_clicks()
     {
         using var host = Load();

@@ -1,0 +1,78 @@
+using Velk.Engine.Runtime;
+using Velk.Game.Ghost;
+using Velk.Game.Menus;
+using Velk.Game.Obstacles;
+using Velk.Game.Race;
+using Velk.Game.Runner;
+using Velk.Game.Services;
+
+namespace Velk.Game.Core;
+
+/// <summary>
+/// The game as its hosts register it with the engine: its component types, and the one list of its static fields
+/// (the singletons' instances and the shared flags) that a new run of the game starts from.
+/// </summary>
+public static class VelkGame
+{
+    public static GameModule Module { get; } = new(typeof(VelkGame).Assembly, ResetStatics);
+
+    /// <summary>Every class of the game that keeps static state; a class that adds some adds itself here.</summary>
+    private static void ResetStatics()
+    {
+        // Core
+        AllEssentialReferences.ResetStatics();
+        FinishPoint.ResetStatics();
+        GameManager.ResetStatics();
+        GameStatistics.ResetStatics();
+        GameplayOn.ResetStatics();
+        GlobalValues.ResetStatics();
+        LevelManager.ResetStatics();
+        ScoreManager.ResetStatics();
+        SoundManager.ResetStatics();
+        TextureContainer.ResetStatics();
+        // Ghost
+        ButtonTest.ResetStatics();
+        Dravenlok.ResetStatics();
+        GhostAuthoring.ResetStatics();
+        GhostDataHandler.ResetStatics();
+        GhostIds.ResetStatics();
+        GhostObject.ResetStatics();
+        GhostRecordHandler.ResetStatics();
+        GhostRecordStruct.ResetStatics();
+        GhostReplayHandler.ResetStatics();
+        GhostResources.ResetStatics();
+        OpponentsOrderTable.ResetStatics();
+        RecordingManager.ResetStatics();
+        ReplayRaceLink.ResetStatics();
+        StreamFileReader.ResetStatics();
+        // Menus
+        LevelProgressionManager.ResetStatics();
+        LevelSelectionMusic.ResetStatics();
+        LevelSelectionUImanager.ResetStatics();
+        // Obstacles
+        MatColorChangeScript.ResetStatics();
+        // Race
+        BikeController.ResetStatics();
+        GamePlayUIManager.ResetStatics();
+        PlayerVehicle.ResetStatics();
+        // Runner
+        BikeRefHolder.ResetStatics();
+        BodyController.ResetStatics();
+        CharacterCollision.ResetStatics();
+        FollowCamera.ResetStatics();
+        LattuCollision.ResetStatics();
+        MovementController.ResetStatics();
+        UIManager.ResetStatics();
+        WheelCollision.ResetStatics();
+        // Services
+        Achievement.ResetStatics();
+        AdvertsHandler.ResetStatics();
+        AppPromoCanvas.ResetStatics();
+        ConnectionProbe.ResetStatics();
+        LocalAdverts.ResetStatics();
+        LocalGCManager.ResetStatics();
+        ProgressionAnalytics.ResetStatics();
+        SocialService.ResetStatics();
+        VUVazude.ResetStatics();
+    }
+}
