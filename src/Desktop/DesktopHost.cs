@@ -99,6 +99,8 @@ public sealed class DesktopHost : IDisposable
         }
         Raylib.SetWindowMinSize(180, 320);
         _input.Sticky = StickyMouseButton.TryEnable();
+        // Esc is the game's back key (pause, close a menu); only the window's close control quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_runtime.Time.TargetFrameRate);
         _meshes = new MeshLibrary(_runtime.Content);
         _scene = new SceneRenderer(_meshes);

@@ -56,6 +56,20 @@ public sealed class RaylibInput : ScriptedInput
                 ReleaseKey(engine);
             }
         }
+        CollectTyped();
         base.BeginFrame(frame);
+    }
+
+    private readonly System.Text.StringBuilder _typedPoll = new();
+
+    /// <summary>The characters the window queued since the last poll, with held backspace repeating.</summary>
+    private void CollectTyped()
+    {
+        var typed = _typedPoll.Clear();
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (c <= 0x10FFFF && !(c >= 0xD800 && c <= 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) typed.Append('\b');
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) typed.Append('\n');
+        if (typed.Length > 0) TypeText(typed.ToString());
     }
 }

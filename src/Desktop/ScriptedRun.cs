@@ -2,13 +2,14 @@ using System.Globalization;
 using Velk.Engine;
 using Velk.Game.Core;
 using Velk.Game.Menus;
+using Velk.Game.Runner;
 
 namespace Velk.Desktop;
 
 /// <summary>
 /// Developer-only test hook for scripted runs of the real game: wins each level scene a fixed number of frames
 /// after it loads (through the referee, as a finished run would), presses the result panel's continue control
-/// once it opens, and saves screenshots at given frames. Set from the command line only; a normal run has none.
+/// (a runner level's collect control) once it opens, and saves screenshots at given frames. Set from the command line only; a normal run has none.
 /// </summary>
 public sealed class ScriptedRun
 {
@@ -51,8 +52,16 @@ public sealed class ScriptedRun
             Log.Info("Scripted run: level won by the test hook");
             GameManager.instance.LevelComplete();
         }
+        if (!_won) return;
+        // A runner level closes on its own panel: its collect control goes on; other levels close on the overlay's.
+        var runner = UIManager.instance;
+        if (runner?.levelCompletePanel != null && runner.levelCompletePanel.ActiveInHierarchy)
+        {
+            runner.collectMoneyAndContinue();
+            return;
+        }
         var overlay = LevelSelectionUImanager.instance;
-        if (_won && overlay?.gameWin != null && overlay.gameWin.GameObject.ActiveSelf && overlay.gameWin.alpha >= 1f)
+        if (overlay?.gameWin != null && overlay.gameWin.GameObject.ActiveSelf && overlay.gameWin.alpha >= 1f)
             overlay.CheckForInterstitialAd();
     }
 

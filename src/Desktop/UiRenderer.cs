@@ -77,8 +77,7 @@ public sealed class UiRenderer
         var tint = Tint(image.color, alpha);
         var tris = ImageFill.Triangles(r, image.fillMethod, image.fillOrigin, image.fillAmount, image.fillClockwise);
         if (tris.Count == 0) return;
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(Triangles);
+        BeginTextured(Triangles, texture);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         foreach (var p in tris)
         {
@@ -89,6 +88,18 @@ public sealed class UiRenderer
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Starts a batch of one texture. rlgl gives a draw the default texture when its mode changes, and a texture
+    /// change after vertices of another starts a draw whose mode is stale, so each picture gets a fresh batch
+    /// with its mode first and its texture second.
+    /// </summary>
+    private static void BeginTextured(int mode, uint texture)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(texture);
     }
 
     private void DrawRawImage(RawImage raw, float alpha)
@@ -105,8 +116,7 @@ public sealed class UiRenderer
             (new Vector2(r.XMax, r.YMin), new Vector2(uv.XMax, 1f - uv.YMin)),
             (new Vector2(r.XMax, r.YMax), new Vector2(uv.XMax, 1f - uv.YMax)),
         };
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(Quads);
+        BeginTextured(Quads, texture);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         foreach (var (pos, tc) in corners)
         {

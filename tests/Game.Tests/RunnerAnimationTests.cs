@@ -15,7 +15,7 @@ public class RunnerAnimationTests
     [Fact]
     public void A_second_after_start_the_riders_finish_clips_are_set_to_play_once_at_speed_four_and_a_half()
     {
-        using var run = new RunnerDriver("Level1");
+        using var run = new RunnerDriver("Level1", pressPlay: false);
         run.RunUntil(() => false, 0.9f);
         Assert.Null(run.Player.playermain_anim);
 

@@ -60,17 +60,18 @@ public class RunnerControlTests
         => Assert.Equal(factor, MovementController.PushFactor(v, 200));
 
     [Theory]
-    [InlineData("Level1", 1200)]
-    [InlineData("Level2", 1800)]
-    [InlineData("Level3", 2400)]
+    [InlineData("Level1", 1900)]
+    [InlineData("Level2", 2500)]
+    [InlineData("Level3", 3100)]
     public void A_level_starts_with_clean_crash_flags_and_its_run_started(string level, int distance)
     {
-        using var host = TestHost.Create();
-        WheelCollision.isWheelHit = true;
-        CharacterCollision.isCharacterHit = true;
-        LattuCollision.isLattuHit = true;
-        host.LoadScene(level);
-        host.Step(30, TestHost.Dt);
+        using var run = new RunnerDriver(level, beforeLoad: () =>
+        {
+            WheelCollision.isWheelHit = true;
+            CharacterCollision.isCharacterHit = true;
+            LattuCollision.isLattuHit = true;
+        });
+        run.RunUntil(() => false, 0.5f);
         var runner = MovementController.instance!;
         Assert.False(runner.isDead);
         Assert.False(GameManager.instance!.gameOverFlag);

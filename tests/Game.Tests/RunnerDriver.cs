@@ -1,13 +1,16 @@
 using System.Numerics;
+using Velk.Engine;
 using Velk.Engine.Runtime;
+using Velk.Engine.UI;
 using Velk.Game.Core;
+using Velk.Game.Menus;
 using Velk.Game.Runner;
 
 namespace Velk.Game.Tests;
 
 /// <summary>
-/// A scripted finger on a real runner level: it drags the pad by whole pixels each frame, lifting and re-placing
-/// the finger before it leaves the game area.
+/// A scripted finger on a real runner level: it presses the home screen's Play once the level is shown, and
+/// drags the pad by whole pixels each frame, lifting and re-placing the finger before it leaves the game area.
 /// </summary>
 public sealed class RunnerDriver : IDisposable
 {
@@ -21,12 +24,51 @@ public sealed class RunnerDriver : IDisposable
     private float _x = Centre;
     private bool _down;
 
-    public RunnerDriver(string level, int fps = 60)
+    public RunnerDriver(string level, int fps = 60, bool pressPlay = true, Velk.Engine.Platform.IPreferenceStore? prefs = null, Action? beforeLoad = null)
     {
-        Host = TestHost.Create(build: Build);
+        Host = TestHost.Create(prefs, Build);
         Dt = 1f / fps;
+        beforeLoad?.Invoke();
         Host.LoadScene(level);
         GameManager.OnGameOver += CountEndSequence;
+        if (pressPlay) PressPlay();
+        else Frame();
+    }
+
+    /// <summary>Waits for the level to be shown (the overlay's shutter lifted), then taps the home screen's Play.</summary>
+    public void PressPlay()
+    {
+        if (!RunUntil(ShutterOpen, 2f)) throw new InvalidOperationException("the level was never shown");
+        Tap("PlayButton");
+        if (!GlobalValues.gameStarted) throw new InvalidOperationException("Play did not start the run");
+        Time = 0f;
+    }
+
+    public static bool ShutterOpen()
+    {
+        var shutter = LevelSelectionUImanager.instance?.splashScreen;
+        return shutter == null || !shutter.GameObject.ActiveInHierarchy;
+    }
+
+    /// <summary>A tap on the centre of the active control of that name: pressed one frame, released the next.</summary>
+    public void Tap(string buttonName)
+    {
+        var button = EngineObject.FindObjectsOfType<Selectable>().Single(b => b.Name == buttonName);
+        var centre = button.GetComponent<RectTransform>()!.WorldRect().Center;
+        if (_down) Lift();
+        Host.Input.PressPointer(centre);
+        Frame();
+        Host.Input.ReleasePointer();
+        Frame();
+    }
+
+    /// <summary>One frame with the back key pressed, then one with it released.</summary>
+    public void PressBack()
+    {
+        Host.Input.PressKey(Velk.Engine.Platform.KeyCode.Escape);
+        Frame();
+        Host.Input.ReleaseKey(Velk.Engine.Platform.KeyCode.Escape);
+        Frame();
     }
 
     public MovementController Player => MovementController.instance!;

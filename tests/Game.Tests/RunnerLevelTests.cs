@@ -152,7 +152,8 @@ public class RunnerLevelTests
     public void A_wheelie_lifts_the_nose_to_25_degrees_drops_it_and_hands_the_stunt_pivot_back()
     {
         using var run = new RunnerDriver("Level1");
-        run.RunUntil(() => false, 0.5f);
+        // Past the start boost's own wheelie.
+        run.RunUntil(() => false, 2.5f);
         var pivot = run.Player.pc6_forWheelie!;
         var stunt = run.Player.bike_Rotate!.Transform;
         var home = stunt.Parent;

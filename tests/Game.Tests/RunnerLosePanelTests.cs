@@ -11,16 +11,6 @@ namespace Velk.Game.Tests;
 [Collection(GameStatics.Name)]
 public class RunnerLosePanelTests
 {
-    private static void Tap(RunnerDriver run, string buttonName)
-    {
-        var button = EngineObject.FindObjectsOfType<Button>().Single(b => b.Name == buttonName);
-        var centre = button.GetComponent<RectTransform>()!.WorldRect().Center;
-        run.Host.Input.PressPointer(centre);
-        run.Host.Step(1, run.Dt);
-        run.Host.Input.ReleasePointer();
-        run.Host.Step(2, run.Dt);
-    }
-
     private static void CrashAndWaitForPanel(RunnerDriver run)
     {
         run.Host.StepSeconds(1f, run.Dt);
@@ -37,7 +27,7 @@ public class RunnerLosePanelTests
         CrashAndWaitForPanel(run);
         var oldReferee = GameManager.instance;
 
-        Tap(run, "RestartButton");
+        run.Tap("RestartButton");
 
         Assert.Equal("Level2", SceneManager.GetActiveScene().Name);
         Assert.True(oldReferee == null, "the old level should be gone");
@@ -53,7 +43,7 @@ public class RunnerLosePanelTests
         CrashAndWaitForPanel(run);
         Time.TimeScale = 0.5f;
 
-        Tap(run, "HomeButton");
+        run.Tap("HomeButton");
 
         Assert.Equal("Level3", SceneManager.GetActiveScene().Name);
         Assert.Equal(1f, Time.TimeScale);

@@ -100,7 +100,10 @@ public class SoundServiceTests
     {
         using var host = TestHost.FrameAsLevel(1, 3);
         var sm = SoundManager.instance!;
-        SoundManager.PlayMusic("BgMusic4");
+        // A fresh level keeps its music silent for 3 s, then the runner interface brings it back.
+        Assert.Equal(0f, sm.musicAudio.volume);
+        host.StepSeconds(3.1f, Dt);
+        Assert.True(sm.musicAudio.IsPlaying);
         Assert.Equal(0.65f, sm.musicAudio.volume, 3);
 
         if (end == LevelEnd.Win) GameManager.instance!.LevelComplete();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Velk.Engine.Runtime;
+using Velk.Engine.Scenes;
 
 namespace Velk.Engine.Physics;
 
@@ -11,7 +12,8 @@ namespace Velk.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    private bool _isTrigger;
+    // Copied with the object: a copy of a trigger is a trigger.
+    [SerializeField] private bool _isTrigger;
 
     /// <summary>Reports overlaps as trigger calls and never pushes anything. May be switched at run time.</summary>
     public bool isTrigger

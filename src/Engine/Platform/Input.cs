@@ -29,6 +29,8 @@ public interface IInputSource
     bool IsKeyHeld(KeyCode key);
     bool IsKeyPressedThisFrame(KeyCode key);
     bool IsKeyReleasedThisFrame(KeyCode key);
+    /// <summary>Characters typed this frame, in order: '\b' for a backspace, '\n' for return.</summary>
+    string TypedText => "";
 }
 
 /// <summary>
@@ -45,6 +47,8 @@ public class ScriptedInput : IInputSource
     private bool _pointerPressedSince, _pointerReleasedSince;
     private bool _pointerPressedThisFrame, _pointerReleasedThisFrame;
     private Vector2 _pointer, _pointerThisFrame;
+    private readonly System.Text.StringBuilder _typed = new();
+    private string _typedThisFrame = "";
 
     /// <summary>Pointer position for the next frames (bottom-left origin).</summary>
     public void MovePointer(Vector2 position) => _pointer = position;
@@ -85,6 +89,9 @@ public class ScriptedInput : IInputSource
         if (_held.Remove(k)) _releasedSince.Add(k);
     }
 
+    /// <summary>Characters for the next frame's typed text ('\b' erases, '\n' is return).</summary>
+    public void TypeText(string text) => _typed.Append(text);
+
     public virtual void BeginFrame(int frame)
     {
         _pointerHeldThisFrame = _pointerHeld;
@@ -100,6 +107,8 @@ public class ScriptedInput : IInputSource
         _releasedThisFrame.UnionWith(_releasedSince);
         _pressedSince.Clear();
         _releasedSince.Clear();
+        _typedThisFrame = _typed.Length == 0 ? "" : _typed.ToString();
+        _typed.Clear();
     }
 
     public Vector2 PointerPosition => _pointerThisFrame;
@@ -109,4 +118,5 @@ public class ScriptedInput : IInputSource
     public bool IsKeyHeld(KeyCode key) => _heldThisFrame.Contains(key);
     public bool IsKeyPressedThisFrame(KeyCode key) => _pressedThisFrame.Contains(key);
     public bool IsKeyReleasedThisFrame(KeyCode key) => _releasedThisFrame.Contains(key);
+    public string TypedText => _typedThisFrame;
 }

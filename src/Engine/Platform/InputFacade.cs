@@ -17,6 +17,8 @@ public static class Input
     public static bool GetKey(KeyCode key) => I.IsKeyHeld(key);
     public static bool GetKeyDown(KeyCode key) => I.IsKeyPressedThisFrame(key);
     public static bool GetKeyUp(KeyCode key) => I.IsKeyReleasedThisFrame(key);
+    /// <summary>Characters typed this frame ('\b' for a backspace, '\n' for return).</summary>
+    public static string inputString => I.TypedText;
 
     /// <summary>"Horizontal" (A/D, arrows) and "Vertical" (W/S, arrows) in -1..1, without smoothing.</summary>
     public static float GetAxis(string axis) => axis switch

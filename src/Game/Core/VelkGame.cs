@@ -21,15 +21,20 @@ public static class VelkGame
     {
         // Core
         AllEssentialReferences.ResetStatics();
+        ButtonHandler.ResetStatics();
+        ChangeScene.ResetStatics();
         FinishPoint.ResetStatics();
         GameManager.ResetStatics();
         GameStatistics.ResetStatics();
         GameplayOn.ResetStatics();
         GlobalValues.ResetStatics();
         LevelManager.ResetStatics();
+        LoadingBar.ResetStatics();
         ScoreManager.ResetStatics();
         SoundManager.ResetStatics();
+        SoundSetting.ResetStatics();
         TextureContainer.ResetStatics();
+        UiSlider.ResetStatics();
         // Ghost
         ButtonTest.ResetStatics();
         Dravenlok.ResetStatics();
@@ -49,6 +54,7 @@ public static class VelkGame
         LevelProgressionManager.ResetStatics();
         LevelSelectionMusic.ResetStatics();
         LevelSelectionUImanager.ResetStatics();
+        ScrollLevel.ResetStatics();
         // Obstacles
         MatColorChangeScript.ResetStatics();
         // Race
@@ -57,11 +63,16 @@ public static class VelkGame
         PlayerVehicle.ResetStatics();
         // Runner
         BikeRefHolder.ResetStatics();
+        AutomatedBikeMovementScript.ResetStatics();
         BodyController.ResetStatics();
         CharacterCollision.ResetStatics();
+        FirstScreenManager.ResetStatics();
         FollowCamera.ResetStatics();
         LattuCollision.ResetStatics();
         MovementController.ResetStatics();
+        SartingRoadsLooper.ResetStatics();
+        SceneViewManager.ResetStatics();
+        StartingRoadsInitializer.ResetStatics();
         UIManager.ResetStatics();
         WheelCollision.ResetStatics();
         // Services

@@ -32,8 +32,13 @@ public sealed partial class MovementController
         charHit = false;
         initialX = Transform.Position.X;
         pointsGiven = isLevelComplete = isDead = boosting = playerBoostJump = prop3Flag = false;
-        // The in-level home screen's restart flag (the level was restarted) starts the engine at once, and its
-        // bike start point moves the start when the home screen was left for play; both arrive with that screen.
+        // A level restarted from its end panels starts its engine at once.
+        if (FirstScreenManager.restartFlag) startEngineFlag = true;
+        var view = SceneViewManager.instance;
+        // Straight into play, the distance is measured from the real track's start point.
+        if (GameplayOn.gameStarted && view != null && view.bikeStartPoint != null && startPoint != null)
+            startPoint.Position = view.bikeStartPoint.Position;
+        if (view != null && view.spinnerStartFlag) view.spinnerStartFlag = false;
 
         cameraComp = cam != null ? cam.GetComponent<Camera>() : null;
         if (GameManager.instance != null && GameManager.instance.isBossLevel)
@@ -47,7 +52,9 @@ public sealed partial class MovementController
         var spawn = AllEssentialReferences.instance != null ? AllEssentialReferences.instance.startPoint : null;
         if (spawn != null) Transform.Position = spawn.Position;
         else Log.Error("MovementController: the scene's references hold no start point; the player starts where it stands");
-        startPoint ??= spawn;
+        // Without a start marker of its own the distance counts from the real track's start, never from the
+        // home screen's ride far ahead of it.
+        startPoint ??= view != null && view.bikeStartPoint != null ? view.bikeStartPoint : spawn;
         rotateFlag = false;
         Velocity = Vector3.Zero;
 

@@ -32,6 +32,19 @@ public class PhysicsTests
         Assert.Equal(1, crate.Probe().Count("CollisionEnter:Ground"));
     }
 
+    [Fact]
+    public void A_copy_of_a_trigger_is_a_trigger_that_a_falling_ball_passes_through()
+    {
+        using var host = EmptyWorld();
+        var gate = Bodies.StaticBox("Gate", new Vector3(0, 2, 0), new Vector3(4, 0.5f, 4), trigger: true);
+        var copy = EngineObject.Instantiate(gate, new Vector3(10, 2, 0), Quaternion.Identity);
+        Assert.True(copy.GetComponent<BoxCollider>()!.isTrigger);
+        var ball = Bodies.Ball("Ball", new Vector3(10, 4, 0));
+        host.Step(60, Dt);
+        Assert.True(ball.Transform.Position.Y < 0f, $"the ball stopped at y {ball.Transform.Position.Y}");
+        Assert.Equal(1, copy.Probe().Count("TriggerEnter:Ball"));
+    }
+
     [Theory]
     [InlineData(ForceMode.Force, 0.04f)]          // F·dt/m = 4·0.02/2
     [InlineData(ForceMode.Acceleration, 0.08f)]   // a·dt
