@@ -45,7 +45,13 @@ public static class GameProcess
             if (v == null) start.Environment.Remove(k);
             else start.Environment[k] = v;
         }
-        using var p = Process.Start(start)!;
+        Process p;
+        try { p = Process.Start(start)!; }
+        catch (System.ComponentModel.Win32Exception e) when (wrapper != null)
+        {
+            throw new InvalidOperationException($"this test runs the game under {wrapper}, which is missing (Debian: apt-get install xvfb)", e);
+        }
+        using var _ = p;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeoutSeconds * 1000))
