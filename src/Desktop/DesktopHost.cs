@@ -6,6 +6,7 @@ using Velk.Engine.Platform;
 using Velk.Engine.Runtime;
 using Velk.Engine.Scenes;
 using Velk.Game.Core;
+using Velk.Game.Services;
 
 namespace Velk.Desktop;
 
@@ -30,6 +31,7 @@ public sealed class DesktopHost : IDisposable
     private readonly ScriptedRun? _scripted;
     private readonly DataFolderLock _dataLock;
     private readonly (int Width, int Height)? _screen;
+    private readonly LocalPromotionService? _promotion;
 
     /// <summary>Drawn after the 3D scene, in order, into the game area (the UI layer registers here).</summary>
     public static readonly List<Action<int, int>> Overlays = new();
@@ -37,13 +39,15 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(DesktopOptions options)
     {
         _options = options;
-        if (options.ScriptedWinFrames > 0 || options.Shots.Count > 0) _scripted = new ScriptedRun(options.ScriptedWinFrames, options.Shots);
+        if (options.ScriptedWinFrames > 0 || options.ScriptedLoseFrames > 0 || options.Shots.Count > 0)
+            _scripted = new ScriptedRun(options.ScriptedWinFrames, options.Shots, options.ScriptedLoseFrames);
         var dataDir = options.DataDir ?? AppFolders.DefaultDataFolder();
         if (AppFolders.PrepareWritableFolder(dataDir, "data folder") is { } dataProblem) throw new StartupException(dataProblem);
         // Taken before the log is opened: a second copy must not even move the first one's log aside.
         try { _dataLock = DataFolderLock.Acquire(dataDir); }
         catch (DataFolderInUseException e) { throw new StartupException(e.Message); }
         bool audioStarted = false;
+        ContentStore content;
         try
         {
             Log.OpenFile(Path.Combine(dataDir, "velk-racer.log"));
@@ -51,7 +55,6 @@ public sealed class DesktopHost : IDisposable
             foreach (var shot in options.Shots.Select(s => s.File).Append(options.Screenshot).OfType<string>())
                 if (AppFolders.PrepareWritableFolder(Path.GetDirectoryName(Path.GetFullPath(shot))!, "screenshot folder") is { } shotProblem)
                     throw new StartupException(shotProblem);
-            ContentStore content;
             try { content = ContentStore.Locate(options.ContentDir); }
             catch (DirectoryNotFoundException e) { throw new StartupException(e.Message); }
             // Everything that can stop the start is checked before the sound device and the runtime come up.
@@ -59,6 +62,10 @@ public sealed class DesktopHost : IDisposable
             // Opening a window on no display kills the process outright, so say why and stop first.
             if (DisplayProbe.Check(out _screen) is { } displayProblem) throw new StartupException(displayProblem);
             _area = Letterbox.Fit(options.Width, options.Height, GameAspect);
+            var preferences = new FilePreferenceStore(Path.Combine(dataDir, "preferences.json"));
+            var adverts = new LocalAdvertFacility();
+            // A scripted run has nobody to close an interstitial; it closes each one as soon as it may.
+            if (options.ScriptedWinFrames > 0 || options.ScriptedLoseFrames > 0) adverts.Settings.ViewerClosesInterstitials = true;
             // The sound device comes first: the runtime's audio plays through whatever backend it is made with.
             var audio = AudioDevice.Start(content);
             audioStarted = true;
@@ -66,9 +73,12 @@ public sealed class DesktopHost : IDisposable
             {
                 Content = content,
                 DataFolder = dataDir,
-                Preferences = new FilePreferenceStore(Path.Combine(dataDir, "preferences.json")),
+                Preferences = preferences,
                 Input = _input,
                 Audio = audio,
+                Device = new LocalDeviceServices(preferences) { PhoneAdverts = options.PhoneAdverts },
+                Adverts = adverts,
+                UrlOpener = new SystemUrlOpener(),
                 Game = VelkGame.Module,
                 ScreenWidth = _area.Width,
                 ScreenHeight = _area.Height,
@@ -81,6 +91,13 @@ public sealed class DesktopHost : IDisposable
             if (audioStarted) AudioDevice.Stop();
             _dataLock.Dispose();
             throw;
+        }
+        if (options.PromoService != null) PromotionService.address = options.PromoService;
+        else
+        {
+            _promotion = new LocalPromotionService(content);
+            PromotionService.address = _promotion.BaseAddress.AbsoluteUri;
+            PromotionService.storeAddress = _promotion.StoreAddress.AbsoluteUri;
         }
     }
 
@@ -135,6 +152,7 @@ public sealed class DesktopHost : IDisposable
                 Raylib.SetTargetFPS(appliedFps);
             }
             DrawFrame();
+            _uiTextures.ReleaseUnused();
             frames++;
             _scripted?.AfterDraw(frames, shot => SaveScreenshot(shot));
             if (_options.Frames is { } n && frames >= n)
@@ -196,6 +214,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         _runtime.Dispose();
+        _promotion?.Dispose();
         if (Raylib.IsWindowReady())
         {
             _scene?.Dispose();

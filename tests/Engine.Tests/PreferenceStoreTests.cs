@@ -46,16 +46,40 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.DoesNotContain(Log.RecentLines, l => l.Level == LogLevel.Error);
     }
 
-    [Fact]
-    public void Changes_made_during_a_frame_are_on_disk_when_the_frame_ends()
+    // Each change is made during a frame to a file saved earlier with coins 7, volume 1 and name "old".
+    [Theory]
+    [InlineData("set int", 42, 1f, "old")]
+    [InlineData("set float", 7, 0.25f, "old")]
+    [InlineData("set string", 7, 1f, "new")]
+    [InlineData("delete key", 0, 1f, "old")]
+    [InlineData("delete all", 0, 0f, "")]
+    public void Changes_made_during_a_frame_are_on_disk_when_the_frame_ends(string change, int coins, float volume, string name)
     {
         var store = new FilePreferenceStore(PrefsPath);
+        store.SetInt("coins", 7);
+        store.SetFloat("volume", 1f);
+        store.SetString("name", "old");
+        store.Save();
+        var saved = File.ReadAllText(PrefsPath);
         using var host = TestHosts.Create(store);
         host.LoadScene("Second");
-        PlayerPrefs.SetInt("coins", 42);
-        Assert.False(File.Exists(PrefsPath));
+        switch (change)
+        {
+            case "set int": PlayerPrefs.SetInt("coins", 42); break;
+            case "set float": PlayerPrefs.SetFloat("volume", 0.25f); break;
+            case "set string": PlayerPrefs.SetString("name", "new"); break;
+            case "delete key": PlayerPrefs.DeleteKey("coins"); break;
+            case "delete all": PlayerPrefs.DeleteAll(); break;
+        }
+        Assert.Equal(saved, File.ReadAllText(PrefsPath));
         host.Step();
-        Assert.Equal(42, new FilePreferenceStore(PrefsPath).GetInt("coins"));
+
+        var again = new FilePreferenceStore(PrefsPath);
+        Assert.Equal(coins, again.GetInt("coins"));
+        Assert.Equal(volume, again.GetFloat("volume"));
+        Assert.Equal(name, again.GetString("name"));
+        Assert.Equal(change is not ("delete key" or "delete all"), again.HasKey("coins"));
+        Assert.Equal(change != "delete all", again.HasKey("name"));
     }
 
     [Fact]
@@ -110,6 +134,8 @@ public sealed class PreferenceStoreTests : IDisposable
         { """{ "ints": { "currentLevel": 1e30, "big": 2147483648, "half": 2.5, "coins": 10 } }""",
             new[] { "ints.currentLevel (a whole number expected, found the number 1e30)", "ints.big", "ints.half" } },
         { """{ "ints": { "coins": 10 }, "strings": { "name": 5 } }""", new[] { "strings.name (a string expected, found the number 5)" } },
+        // A later section that does not read costs only its own bad settings, not the progress before it.
+        { """{ "ints": { "coins": 10 }, "floats": { "volume": "loud" } }""", new[] { "floats.volume (a number expected, found a string)" } },
         { """{ "ints": { "coins": 10 }, "floats": { "volume": 1e39, "nan": "NaN", "huge": "1e39" } }""", new[] { "floats.volume", "floats.huge" } },
         { """{ "ints": { "coins": 10, "nested": [[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[1]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]] } }""",
             new[] { "ints.nested (a whole number expected, found a list)" } },
