@@ -217,7 +217,8 @@ def bike_track():
         if o.get("name") == "Bike":
             o["template"] = "RaceBike2"
         if o.get("name") == "Main Camera":
-            cam = o
+            # The side camera looks for the other controller's bike by itself: this one is named.
+            o["components"][1]["target"] = {"ref": "Bike/Body"}
     extra_cams = [
         {"name": "Chase Camera 35", "position": [0, 6, -12], "active": False,
          "components": [{"type": "Camera", "fieldOfView": 60, "farClipPlane": 600, "backgroundColor": "#9fd3f2"},

@@ -105,8 +105,8 @@ def noise(x, y, seed):
     return n - math.floor(n)
 
 
-def pixels(w, h, colour_at, upside_down=False):
-    """Rows top to bottom; `upside_down` stores the last row first, for the faces that show a picture's rows the other way up."""
+def pixels(w, h, colour_at):
+    """Rows top to bottom."""
     rows = []
     for y in range(h):
         row = []
@@ -115,7 +115,7 @@ def pixels(w, h, colour_at, upside_down=False):
             a = c[3] if len(c) > 3 else 255
             row.append((max(0, min(255, int(c[0]))), max(0, min(255, int(c[1]))), max(0, min(255, int(c[2]))), a))
         rows.append(row)
-    return rows[::-1] if upside_down else rows
+    return rows
 
 
 def mix(a, b, t):
@@ -162,7 +162,7 @@ def sky(speed):
         if speed and (y * 3 + x // 4) % 40 < 2:
             c = mix(c, (255, 240, 200), 0.35)
         return c
-    return pixels(16, 128, at, upside_down=True)
+    return pixels(16, 128, at)
 
 
 def hills(speed, seed, near):
@@ -175,7 +175,7 @@ def hills(speed, seed, near):
         if y < ridge or y >= 126:
             return (0, 0, 0, 0)
         return mix(fill, (0, 0, 0), 0.12 * noise(x // 4, y // 4, seed))
-    return pixels(256, 128, at, upside_down=True)
+    return pixels(256, 128, at)
 
 
 def main():

@@ -477,6 +477,15 @@ def track_set_template():
                           "components": [{"type": "BoxCollider", "isTrigger": True, "size": [1, 10, 4]}]}] + trees + posts}
 
 
+def panel(name, x, y, z, width, height, material):
+    """A backdrop picture facing the camera: a unit plane stood up on its edge."""
+    return {"name": name, "position": [x, y, z], "rotation": [PANEL_TURN, 0, 0], "scale": [width, 1, height],
+            "components": [{"type": "MeshRenderer", "mesh": "Plane", "material": material, "castShadows": False}]}
+
+
+PANEL_TURN = -90
+
+
 def sky_piece_template():
     L = SKY_LENGTH
     return {"name": "OldSkyPiece",
@@ -484,14 +493,11 @@ def sky_piece_template():
                        "Made by tools/make-old-menus.py.",
             "components": [{"type": "SetHandler", "length": {"ref": "Length"}}],
             "children": [{"name": "Length", "scale": [L, 1, 1]},
-                         # Flat panels: the faces that would show their edges are too thin to be seen.
-                         {"name": "Sky", "position": [L / 2, 60, 260], "scale": [L + 2, 320, 0.02],
-                          "components": [{"type": "MeshRenderer", "mesh": "Box", "material": "OldBg0", "castShadows": False}]},
-                         # The hill bands reach down behind the track, so their lower edges never show.
-                         {"name": "FarHills", "position": [L / 2, 0, 200], "scale": [L + 2, 90, 0.02],
-                          "components": [{"type": "MeshRenderer", "mesh": "Box", "material": "OldBg1", "castShadows": False}]},
-                         {"name": "NearHills", "position": [L / 2, -14, 120], "scale": [L + 2, 72, 0.02],
-                          "components": [{"type": "MeshRenderer", "mesh": "Box", "material": "OldBg2", "castShadows": False}]}]}
+                         # Single-sided planes stood up to face the track: a box's other faces would show the
+                         # picture again along its edges.
+                         panel("Sky", L / 2, 60, 260, L + 2, 320, "OldBg0"),
+                         panel("FarHills", L / 2, 0, 200, L + 2, 90, "OldBg1"),
+                         panel("NearHills", L / 2, -14, 120, L + 2, 72, "OldBg2")]}
 
 
 def slope(name, x0, y0, length, angle, thickness=0.6):
