@@ -4,6 +4,7 @@ using Raylib_cs;
 using Velk.Engine;
 using Velk.Engine.Platform;
 using Velk.Engine.Runtime;
+using Velk.Engine.Scenes;
 using Velk.Game.Core;
 using Velk.Game.Services;
 
@@ -31,6 +32,8 @@ public sealed class DesktopHost : IDisposable
     private RenderTexture2D _target;
     private Letterbox _area;
     private readonly ScriptedRun? _scripted;
+    private readonly DataFolderLock _dataLock;
+    private readonly (int Width, int Height)? _screen;
     private readonly LocalPromotionService? _promotion;
 
     /// <summary>Drawn after the 3D scene, in order, into the game area (the UI layer registers here).</summary>
@@ -49,21 +52,38 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(DesktopOptions options)
     {
         _options = options;
-        if (options.ScriptedWinFrames > 0 || options.ScriptedLoseFrames > 0 || options.Shots.Count > 0)
-            _scripted = new ScriptedRun(options.ScriptedWinFrames, options.Shots, options.ScriptedLoseFrames);
+        if (options.ScriptedWinFrames > 0 || options.ScriptedLoseFrames > 0 || options.ScriptedRide || options.Shots.Count > 0)
+            _scripted = new ScriptedRun(options.ScriptedWinFrames, options.Shots, options.ScriptedLoseFrames, options.ScriptedRide ? _input : null);
+        // A scripted ride holds the touch itself: the window's mouse is not read.
+        _input.ScriptedPointer = options.ScriptedRide;
         var dataDir = options.DataDir ?? AppFolders.DefaultDataFolder();
-        Directory.CreateDirectory(dataDir);
-        Log.OpenFile(Path.Combine(dataDir, "velk-racer.log"));
-        var content = ContentStore.Locate(options.ContentDir);
-        _area = Letterbox.Fit(options.Width, options.Height, GameAspect);
-        var preferences = new FilePreferenceStore(Path.Combine(dataDir, "preferences.json"));
-        var adverts = new LocalAdvertFacility();
-        // A scripted run has nobody to close an interstitial; it closes each one as soon as it may.
-        if (options.ScriptedWinFrames > 0 || options.ScriptedLoseFrames > 0) adverts.Settings.ViewerClosesInterstitials = true;
-        // The sound device comes first: the runtime's audio plays through whatever backend it is made with.
-        var audio = AudioDevice.Start(content);
+        if (AppFolders.PrepareWritableFolder(dataDir, "data folder") is { } dataProblem) throw new StartupException(dataProblem);
+        // Taken before the log is opened: a second copy must not even move the first one's log aside.
+        try { _dataLock = DataFolderLock.Acquire(dataDir); }
+        catch (DataFolderInUseException e) { throw new StartupException(e.Message); }
+        bool audioStarted = false;
+        ContentStore content;
         try
         {
+            Log.OpenFile(Path.Combine(dataDir, "velk-racer.log"));
+            // A screenshot folder that cannot be made is said now, not after the run it was meant to record.
+            foreach (var shot in options.Shots.Select(s => s.File).Append(options.Screenshot).OfType<string>())
+                if (AppFolders.PrepareWritableFolder(Path.GetDirectoryName(Path.GetFullPath(shot))!, "screenshot folder") is { } shotProblem)
+                    throw new StartupException(shotProblem);
+            try { content = ContentStore.Locate(options.ContentDir); }
+            catch (DirectoryNotFoundException e) { throw new StartupException(e.Message); }
+            // Everything that can stop the start is checked before the sound device and the runtime come up.
+            LevelNumbering.CheckBuild(BuildList.Load(content).Scenes);
+            // Opening a window on no display kills the process outright, so say why and stop first.
+            if (DisplayProbe.Check(out _screen) is { } displayProblem) throw new StartupException(displayProblem);
+            _area = Letterbox.Fit(options.Width, options.Height, GameAspect);
+            var preferences = new FilePreferenceStore(Path.Combine(dataDir, "preferences.json"));
+            var adverts = new LocalAdvertFacility();
+            // A scripted run has nobody to close an interstitial; it closes each one as soon as it may.
+            if (options.ScriptedWinFrames > 0 || options.ScriptedLoseFrames > 0 || options.ScriptedRide) adverts.Settings.ViewerClosesInterstitials = true;
+            // The sound device comes first: the runtime's audio plays through whatever backend it is made with.
+            var audio = AudioDevice.Start(content);
+            audioStarted = true;
             _runtime = new EngineRuntime(new RuntimeOptions
             {
                 Content = content,
@@ -75,15 +95,20 @@ public sealed class DesktopHost : IDisposable
                 Adverts = adverts,
                 UrlOpener = new SystemUrlOpener(),
                 Game = VelkGame.Module,
+                DevelopmentBuild = options.Developer,
                 ScreenWidth = _area.Width,
                 ScreenHeight = _area.Height,
             });
+            FailedLoadRecovery.Attach(_runtime.Scenes);
         }
         catch
         {
-            AudioDevice.Stop();
+            _runtime?.Dispose();
+            if (audioStarted) AudioDevice.Stop();
+            _dataLock.Dispose();
             throw;
         }
+        _runtime.DeveloperKeysEnabled = options.Developer;
         if (options.PromoService != null) PromotionService.address = options.PromoService;
         else
         {
@@ -98,27 +123,23 @@ public sealed class DesktopHost : IDisposable
     {
         if (!Open()) return 1;
         while (NextFrame()) { }
-        return 0;
+        return _exitCode;
     }
 
     private readonly Stopwatch _clock = new();
     private readonly StepPacer _pacer = new();
     private double _frameStart;
-    private int _frames, _appliedFps;
+    private int _frames, _appliedFps, _exitCode;
 
     /// <summary>Opens the window and loads the first scene; false (with a log line) when there is no window to open.</summary>
     public bool Open()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            // Opening a window with no display kills the process outright, so say why and stop first.
-            Log.Error("No display to open the window on; run under xvfb-run -a for a headless machine");
-            return false;
-        }
+        var (width, height) = DisplayProbe.Fit(_options.Width, _options.Height, _screen);
+        if ((width, height) != (_options.Width, _options.Height))
+            Log.Warning($"A {_options.Width}x{_options.Height} window does not fit the {_screen!.Value.Width}x{_screen.Value.Height} screen; it opens at {width}x{height}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(_options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(_options.Width, _options.Height, Title);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened");
@@ -173,10 +194,11 @@ public sealed class DesktopHost : IDisposable
         FrameDrawn?.Invoke(_frames, _clock.Elapsed.TotalSeconds - _frameStart, _scene!.DrawCalls);
         // Whatever listens is not counted in the next frame's time.
         _frameStart = _clock.Elapsed.TotalSeconds;
-        _scripted?.AfterDraw(_frames, SaveScreenshot);
+        _scripted?.AfterDraw(_frames, shot => SaveScreenshot(shot));
         if (_options.Frames is { } n && _frames >= n)
         {
-            if (_options.Screenshot != null) SaveScreenshot(_options.Screenshot);
+            // A run that was asked for its picture and could not leave it has failed.
+            if (_options.Screenshot != null && !SaveScreenshot(_options.Screenshot)) _exitCode = 1;
             return false;
         }
         return true;
@@ -223,15 +245,20 @@ public sealed class DesktopHost : IDisposable
         Raylib.EndDrawing();
     }
 
-    private static void SaveScreenshot(string path)
+    private static bool SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        if (AppFolders.PrepareWritableFolder(Path.GetDirectoryName(full)!, "screenshot folder") is { } problem)
+        {
+            Log.Error(problem);
+            return false;
+        }
         var img = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(img, full);
         Raylib.UnloadImage(img);
         if (ok) Log.Info($"Screenshot saved to {full}");
         else Log.Error($"Screenshot could not be written to {full}");
+        return ok;
     }
 
     public void Dispose()
@@ -249,5 +276,6 @@ public sealed class DesktopHost : IDisposable
         }
         AudioDevice.Stop();
         Log.CloseFile();
+        _dataLock.Dispose();
     }
 }

@@ -23,6 +23,7 @@ public static class VelkGame
         AllEssentialReferences.ResetStatics();
         ButtonHandler.ResetStatics();
         ChangeScene.ResetStatics();
+        Fps.ResetStatics();
         FinishPoint.ResetStatics();
         GameManager.ResetStatics();
         GameStatistics.ResetStatics();
@@ -36,6 +37,7 @@ public static class VelkGame
         SoundManager.ResetStatics();
         SoundSetting.ResetStatics();
         TextureContainer.ResetStatics();
+        TestNew.ResetStatics();
         TimeManager.ResetStatics();
         UiSlider.ResetStatics();
         UnlockDiscription.ResetStatics();
@@ -52,12 +54,16 @@ public static class VelkGame
         GhostResources.ResetStatics();
         OpponentsOrderTable.ResetStatics();
         RecordingManager.ResetStatics();
+        ReplayManager.ResetStatics();
         ReplayRaceLink.ResetStatics();
         StreamFileReader.ResetStatics();
         // Menus
+        BikeSelection.ResetStatics();
         LevelProgressionManager.ResetStatics();
         LevelSelectionMusic.ResetStatics();
         LevelSelectionUImanager.ResetStatics();
+        LevelStatusManager.ResetStatics();
+        LevelsMap.ResetStatics();
         PlayerList.ResetStatics();
         PlayerModelSelection.ResetStatics();
         PlayerSelectionData.ResetStatics();
@@ -70,13 +76,20 @@ public static class VelkGame
         MatColorChangeScript.ResetStatics();
         // Race
         BikeController.ResetStatics();
+        BikeController2.ResetStatics();
         BikePos.ResetStatics();
         BodyTrigger.ResetStatics();
         FlipText.ResetStatics();
         FollowTargetForParticle.ResetStatics();
         GameManagerN.ResetStatics();
         GamePlayUIManager.ResetStatics();
+        OpponentVehicle.ResetStatics();
         PlayerVehicle.ResetStatics();
+        RampManager.ResetStatics();
+        RampManager1.ResetStatics();
+        SetsManager.ResetStatics();
+        SmoothFollowNew.ResetStatics();
+        ThemeManager.ResetStatics();
         // Runner
         BikeRefHolder.ResetStatics();
         AutomatedBikeMovementScript.ResetStatics();
@@ -85,6 +98,7 @@ public static class VelkGame
         CharacterCollision.ResetStatics();
         CustomSmoothFollow.ResetStatics();
         FirstScreenManager.ResetStatics();
+        Highlight_Lane.ResetStatics();
         LattuCollision.ResetStatics();
         MovementController.ResetStatics();
         SartingRoadsLooper.ResetStatics();
