@@ -29,16 +29,21 @@ public static class VelkGame
         GameplayOn.ResetStatics();
         GlobalValues.ResetStatics();
         LevelManager.ResetStatics();
+        LiveSound.ResetStatics();
         LoadingBar.ResetStatics();
+        Monitor.ResetStatics();
         OffTimeCalculator.ResetStatics();
         PlayerPresfManager.ResetStatics();
         ScoreManager.ResetStatics();
         SoundManager.ResetStatics();
+        SoundManagerN.ResetStatics();
         SoundSetting.ResetStatics();
         TextureContainer.ResetStatics();
         TimeManager.ResetStatics();
         UiSlider.ResetStatics();
         UnlockDiscription.ResetStatics();
+        VelkButtonListener.ResetStatics();
+        VelkcanvasScaler.ResetStatics();
         // Ghost
         ButtonTest.ResetStatics();
         Dravenlok.ResetStatics();
@@ -70,6 +75,7 @@ public static class VelkGame
         MatColorChangeScript.ResetStatics();
         // Race
         BikeController.ResetStatics();
+        BikeSoundManger.ResetStatics();
         BikePos.ResetStatics();
         BodyTrigger.ResetStatics();
         FlipText.ResetStatics();

@@ -11,10 +11,13 @@ public sealed class ScrollLevel : Component
 {
     public static int selectedLevel;
     public static bool isComingFromAreaScene;
+    /// <summary>False while the locked-level alert is open: the selector does not page, plain picture buttons do not zoom.</summary>
+    public static bool isSetScrollable = true;
 
     internal static void ResetStatics()
     {
         selectedLevel = 0;
         isComingFromAreaScene = false;
+        isSetScrollable = true;
     }
 }
