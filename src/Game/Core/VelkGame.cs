@@ -104,11 +104,13 @@ public static class VelkGame
         AppPromoCanvas.ResetStatics();
         AppPromoTransform.ResetStatics();
         ConnectionProbe.ResetStatics();
+        DailyRewardHandler.ResetStatics();
         LaunchNotification.ResetStatics();
         PromoLiveObject.ResetStatics();
         PromotionRequests.ResetStatics();
         PromotionService.ResetStatics();
         LocalGCManager.ResetStatics();
+        LocalizationManager.ResetStatics();
         NotificationHandler.ResetStatics();
         ProgressionAnalytics.ResetStatics();
         SocialService.ResetStatics();
