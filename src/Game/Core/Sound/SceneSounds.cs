@@ -127,3 +127,9 @@ public sealed class BikeSoundManger : Component
 
     internal static void ResetStatics() => instance = null;
 }
+
+/// <summary>A control's click sound through the sound service, for controls whose action has none of its own.</summary>
+public sealed class ClickSound : Component
+{
+    public void PlayClick() => SoundManager.PlaySfx("button");
+}
