@@ -13,8 +13,6 @@ WHITE, GOLD, INK = "#ffffff", "#ffd166", "#14203a"
 UI = "pictures/ui/"
 SET = "pictures/settings/"
 LANGUAGES = ["English", "Arabic", "Chinese", "French", "Dutch", "Italian", "Japanese", "Spanish"]
-# The language menu names each language in its own words (German words for the entry saved as Dutch).
-LANGUAGE_NAMES = ["English", "العربية", "中文", "Français", "Deutsch", "Italiano", "日本語", "Español"]
 
 
 def rt(size, pos=(0, 0), anchor=(0.5, 0.5), anchor_max=None, pivot=(0.5, 0.5)):
@@ -252,22 +250,22 @@ def switch(name, pos, caption, method):
 
 def settings_screen():
     language_buttons = []
-    for i, (lang, shown) in enumerate(zip(LANGUAGES, LANGUAGE_NAMES)):
+    for i, lang in enumerate(LANGUAGES):
         col, row = i % 2, i // 2
         pos = (-220 + 440 * col, 150 - 150 * row)
         language_buttons.append(ui("Language_" + lang, rt((400, 120), pos), image("#24385e", UI + "button_wide.png"),
                                    button(("Screen/Languages", "ChooseLanguage", i), ("Screen", "PlayClick")), effect(),
                                    children=[ui("Outline", stretch(-8), image(GOLD, UI + "button_wide.png", raycast=False)),
                                              ui("Fill", stretch(), image("#24385e", UI + "button_wide.png", raycast=False)),
-                                             label(shown, 56)]))
+                                             ui("Name", rt((360, 100)), raw("pictures/localized/names/" + lang + ".png"))]))
     outlines = [{"ref": f"Screen/Languages/Language_{l}/Outline"} for l in LANGUAGES]
     screen = canvas("Screen", 5, [
         ui("Backdrop", stretch(), image("#14203ae0", raycast=False)),
         ui("Heading", rt((900, 180), (0, 800)), raw("pictures/localized/English/settings_text.png"),
            {"type": "LocaliseRawImage", "rawImageKey": "settings_text"}),
-        switch("Music", (-170, 480), "MUSIC", "musicSwitchClicked"),
-        switch("Sound", (170, 480), "SOUND", "soundSwitchClicked"),
-        ui("LanguagesHeading", rt((900, 150), (0, 270)), raw("pictures/localized/English/languages_text.png"),
+        switch("Music", (-170, 560), "MUSIC", "musicSwitchClicked"),
+        switch("Sound", (170, 560), "SOUND", "soundSwitchClicked"),
+        ui("LanguagesHeading", rt((900, 150), (0, 250)), raw("pictures/localized/English/languages_text.png"),
            {"type": "LocaliseRawImage", "rawImageKey": "languages_text"}),
         ui("Languages", rt((900, 620), (0, -80)), {"type": "SelectLanguageSwitch", "outlineImages": outlines},
            children=language_buttons),

@@ -34,6 +34,9 @@ public static class Pictures
                 Text(c, text, font, 50, 30, w - 100, 150, 80, White, (0, 0, 0, 150), 4, synthesizeBold);
                 c.RoundedRect(60, 240, w - 120, 130, 24, (255, 255, 255, 255), (232, 236, 244, 255));
                 break;
+            case "name":
+                Text(c, text, font, 0, 0, w, h, (int)(h * 0.56f), White, Ink, 3, synthesizeBold);
+                break;
             case "title":
                 Text(c, "VELK RACER", latin, 0, 0, w, (int)(h * 0.62f), (int)(h * 0.42f), Gold, Ink, 10, false);
                 c.RoundedRect(w * 0.12f, h * 0.64f, w * 0.76f, h * 0.3f, h * 0.15f, (230, 57, 70, 255), (180, 30, 45, 255));

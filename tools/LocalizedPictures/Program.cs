@@ -44,6 +44,17 @@ foreach (var language in languages)
         ["components"] = new JsonArray(holder),
     });
 }
+var names = table["names"]!.AsObject();
+foreach (var language in languages)
+{
+    var words = (string?)names[language] ?? Fail($"the language menu has no name for {language}");
+    var shown = ArabicShaping.IsArabic(words) ? ArabicShaping.Shape(words) : words;
+    var font = words.Any(c => c >= '\u3000') ? cjk : latin;
+    var missing = GlyphSet.Codepoints(shown).Where(c => c != ' ' && !coverage[font].Contains(c)).ToArray();
+    if (missing.Length > 0) Fail($"the name of {language}: the font has no glyph for {string.Join(", ", missing.Select(c => $"U+{c:X4}"))}");
+    var canvas = Pictures.Draw("name", 360, 100, shown, font, latin, font == cjk);
+    PngWriter.Write(Path.Combine(root, $"content/pictures/localized/names/{language}.png"), canvas.Width, canvas.Height, canvas.Pixels);
+}
 WriteJson(Path.Combine(root, "content/templates/services/LocalizationManager.json"), new JsonObject
 {
     ["name"] = "LocalizationManager",

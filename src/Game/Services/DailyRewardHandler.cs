@@ -72,6 +72,8 @@ public sealed class DailyRewardHandler : Component
 
     public void SetActiveDailyReward(bool stats)
     {
+        // The launch screen asks on its load and again when its entrance ends: an open panel stays as it is.
+        if (stats && Panel != null && Panel.GameObject.ActiveSelf && _rawImage != null && _rawImage.Enabled && !isClaimButtonPressed) return;
         Panel?.GameObject.SetActive(stats);
         heading?.GameObject.SetActive(stats);
         if (_rawImage != null) _rawImage.Enabled = stats;
