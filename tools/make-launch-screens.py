@@ -8,6 +8,8 @@ The layout is for a 1080 x 1920 portrait screen.  python3 tools/make-launch-scre
 import json
 import os
 
+from uilayout import rt, stretch, ui, text as plain_text
+
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), ".."))
 WHITE, GOLD, INK = "#ffffff", "#ffd166", "#14203a"
 UI = "pictures/ui/"
@@ -15,30 +17,8 @@ SET = "pictures/settings/"
 LANGUAGES = ["English", "Arabic", "Chinese", "French", "Dutch", "Italian", "Japanese", "Spanish"]
 
 
-def rt(size, pos=(0, 0), anchor=(0.5, 0.5), anchor_max=None, pivot=(0.5, 0.5)):
-    return {"type": "RectTransform", "anchorMin": list(anchor), "anchorMax": list(anchor_max or anchor),
-            "pivot": list(pivot), "sizeDelta": list(size), "anchoredPosition": list(pos)}
-
-
-def stretch(inset=0):
-    return {"type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [-2 * inset, -2 * inset],
-            "anchoredPosition": [0, 0]}
-
-
-def ui(name, *components, children=None, active=None):
-    o = {"name": name, "layer": "UI", "components": list(components)}
-    if children:
-        o["children"] = children
-    if active is not None:
-        o["active"] = active
-    return o
-
-
 def text(value, size, colour=WHITE, align="MiddleCenter", bold=True):
-    t = {"type": "Text", "text": value, "fontSize": size, "alignment": align, "color": colour, "raycastTarget": False}
-    if bold:
-        t["fontStyle"] = "Bold"
-    return t
+    return plain_text(value, size, colour, align, bold)
 
 
 def image(colour, sprite=None, raycast=True):
