@@ -3,8 +3,9 @@
 record), its runner template (the runner player with the character's own look) and the roster template.
 
 Every look is the runner vehicle and rider of content/templates/runner/RunnerPlayer.json with colours, sizes and
-a few extra parts of its own, so a runner template keeps every part name the runner code and clips read. Run it
-again after the runner player's look changes:  python3 tools/make-characters.py
+a few extra parts of its own, so a runner template keeps every part name the runner code and clips read; a
+character marked "top" is the spinning top of content/templates/runner/SpinningTopPlayer.json in its own colours.
+Run it again after the runner player's or the top's look changes:  python3 tools/make-characters.py
 """
 import copy
 import json
@@ -13,6 +14,7 @@ import os
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), ".."))
 TEMPLATES = os.path.join(ROOT, "content", "templates")
 RUNNER_PLAYER = os.path.join(TEMPLATES, "runner", "RunnerPlayer.json")
+SPINNING_TOP = os.path.join(TEMPLATES, "runner", "SpinningTopPlayer.json")
 OUT = os.path.join(TEMPLATES, "characters")
 
 # The template every race level places until the race kind names one per character.
@@ -20,6 +22,8 @@ RACE_TEMPLATE = "RacePlayer"
 
 BIKE = "Visual/BikeRotate/MotorCycle"
 RIDER = "Visual/BikeRotate/Rider/RiderBody"
+# The top that rides and the top thrown at its fall.
+TOP_MODELS = ("Visual/BikeRotate/Top/Spin", "Dummy/Tilt/Spin")
 
 
 def box(name, pos, scale, colour, mesh="Box", rot=None):
@@ -59,11 +63,7 @@ CHARACTERS = [
                        box("HeadLight", [0, 0.75, 1.75], [0.45, 0.3, 0.12], "#fff4b8")],
                 RIDER + "/Head": [visor("#7b2cbf")]}},
     {"name": "Whirl", "type": "Hit_Obstacles_X_Times", "value": 800, "top": True,
-     "frame": "#ffb703", "tank": "#fb8500", "torso": "#023047", "helmet": "#8ecae6",
-     "extras": {BIKE: [box("Tip", [0, -0.35, 0], [0.7, 0.7, 0.7], "#023047", mesh="Sphere"),
-                       box("Stripe", [0, 0.48, 0], [2.7, 0.12, 2.7], "#219ebc", mesh="Cylinder"),
-                       box("Stem", [0, 1.25, 0], [0.3, 0.5, 0.3], "#219ebc", mesh="Cylinder")],
-                RIDER + "/Head": [visor()]}},
+     "frame": "#ffb703", "tank": "#fb8500", "torso": "#023047", "helmet": "#8ecae6", "extras": {}},
     {"name": "Pip", "type": "Earn_Money_X_Times", "value": 1500,
      "frame": "#80b918", "tank": "#d4d700", "torso": "#007f5f", "helmet": "#aacc00",
      "extras": {BIKE: [box("Basket", [0, 0.95, 1.55], [0.9, 0.5, 0.6], "#8a5a2b")],
@@ -86,7 +86,7 @@ def renderer(colour, mesh=None):
 
 
 def part_changes(ch):
-    """Changes to parts the runner player already has, by path: colours, and the spinning top's own body."""
+    """Changes to parts the runner player already has, by path: colours."""
     changes = {
         BIKE + "/Frame": {"components": [renderer(ch["frame"])]},
         BIKE + "/Tank": {"components": [renderer(ch["tank"])]},
@@ -95,21 +95,24 @@ def part_changes(ch):
         "Dummy": {"components": [{"type": "MeshRenderer", "material": {"color": ch["torso"]}}]},
         "Dummy/Head": {"components": [renderer(ch["helmet"])]},
     }
-    if ch.get("top"):
-        # The top is a wide disc with a cone on it; its wheels are hidden inside the disc.
-        changes[BIKE + "/Frame"] = {"scale": [2.6, 0.45, 2.6], "components": [renderer(ch["frame"], "Cylinder")]}
-        changes[BIKE + "/Tank"] = {"scale": [1.6, 0.6, 1.6], "components": [renderer(ch["tank"], "Cylinder")]}
-        changes[BIKE + "/FrontWheel"] = {"active": False}
-        changes[BIKE + "/RearWheel"] = {"active": False}
-        changes[BIKE + "/Chain"] = {"active": False}
     return changes
+
+
+def top_changes(ch):
+    """The spinning top's colours, by path: its body, underside, stripes and stem, on both of its models."""
+    looks = {"Body": ch["frame"], "Underside": ch["tank"], "StripeA": ch["torso"], "StripeB": ch["torso"], "Stem": ch["helmet"]}
+    return {f"{model}/{part}": {"components": [renderer(colour)]} for model in TOP_MODELS for part, colour in looks.items()}
+
+
+def look_changes(ch):
+    return top_changes(ch) if ch.get("top") else part_changes(ch)
 
 
 def find(node, path):
     for name in path.split("/"):
         node = next((c for c in node.get("children", []) if c.get("name") == name), None)
         if node is None:
-            raise SystemExit(f"RunnerPlayer has no part '{path}'")
+            raise SystemExit(f"the runner template has no part '{path}'")
     return node
 
 
@@ -125,7 +128,8 @@ def apply_change(node, change):
 
 
 # Parts of the runner's model that only the runner uses: the display model drops them.
-RUNNER_ONLY_COMPONENTS = {"MeshCollider", "Animator", "Animation"}
+RUNNER_ONLY_COMPONENTS = {"MeshCollider", "Animator", "Animation", "bodyController2", "CarBodyMovement", "WheelControl",
+                          "RotateBikeWheel", "LattuFlickeringEffect"}
 
 
 def strip(node):
@@ -139,7 +143,7 @@ def strip(node):
 def display_template(ch, runner):
     visual = copy.deepcopy(find(runner, "Visual"))
     holder = {"children": [visual]}
-    for path, change in part_changes(ch).items():
+    for path, change in look_changes(ch).items():
         if path.startswith("Visual/"):
             apply_change(find(holder, path), change)
     for path, parts in ch["extras"].items():
@@ -166,13 +170,13 @@ def display_template(ch, runner):
 
 
 def runner_template(ch):
-    edit = {path: change for path, change in part_changes(ch).items()}
+    edit = {path: change for path, change in look_changes(ch).items()}
     for path, parts in ch["extras"].items():
         edit.setdefault(path, {}).setdefault("children", []).extend(copy.deepcopy(parts))
     return {
         "name": "Runner_" + ch["name"],
-        "comment": f"{ch['name']} in runner levels: the runner player with this character's look. Made by tools/make-characters.py.",
-        "template": "RunnerPlayer",
+        "comment": f"{ch['name']} in runner levels: the {'spinning top' if ch.get('top') else 'runner player'} with this character's look. Made by tools/make-characters.py.",
+        "template": "SpinningTopPlayer" if ch.get("top") else "RunnerPlayer",
         "edit": edit,
     }
 
@@ -195,8 +199,10 @@ def write(path, obj):
 def main():
     with open(RUNNER_PLAYER, encoding="utf-8") as f:
         runner = json.load(f)
+    with open(SPINNING_TOP, encoding="utf-8") as f:
+        top = json.load(f)
     for ch in CHARACTERS:
-        write(os.path.join(OUT, f"Character_{ch['name']}.json"), display_template(ch, runner))
+        write(os.path.join(OUT, f"Character_{ch['name']}.json"), display_template(ch, top if ch.get("top") else runner))
         write(os.path.join(OUT, "runner", f"Runner_{ch['name']}.json"), runner_template(ch))
     write(os.path.join(OUT, "Roster.json"), roster())
     print(f"wrote {len(CHARACTERS)} characters to {os.path.relpath(OUT, ROOT)}")

@@ -30,7 +30,7 @@ public class RosterPlacementTests
         Assert.Equal(template, player.Name);
         Assert.Same(player, MovementController.instance!.GameObject);
         Assert.Same(player.GetComponent<BikeRefHolder>(), MovementController.instance.selectedPlayerRef);
-        Assert.Same(player.Transform, FollowCamera.instance!.target);
+        Assert.Same(player.GetComponentInChildren<sfTarget>()!.Transform, CustomSmoothFollow.instance!.target);
         Assert.Equal("Players", player.Transform.Parent!.Name);
         var prefab = Templates.GetPrefab(template)!;
         Assert.Equal(prefab.Transform.LocalScale, player.Transform.LocalScale);
@@ -70,7 +70,7 @@ public class RosterPlacementTests
         Assert.Same(CharacterHost.Object("StartingRoads/HomeStart").Transform, view.dummyInitialPoint);
         Assert.Same(CharacterHost.Object("FlashPoint").Transform, view.FlashPoint);
         Assert.Same(pilot, AutomatedBikeMovementScript.instance);
-        Assert.Same(player.Transform, FollowCamera.instance!.target);
+        Assert.Same(player.GetComponentInChildren<sfTarget>()!.Transform, CustomSmoothFollow.instance!.target);
         Assert.False(view.Manager!.ActiveSelf);
         Assert.False(GlobalValues.gameStarted);
 
@@ -159,16 +159,26 @@ public class RosterPlacementTests
         Assert.True(roster.Count >= 8);
         foreach (var character in roster.players)
         {
-            var prefab = Templates.GetPrefab(character.TemplateFor("runner")!)!;
-            var parts = prefab.GetComponent<BikeRefHolder>()!;
-            Assert.All(new[] { parts.BikeRotate, parts.PlayerMainBody, parts.character_Mesh, parts.Dummy, parts.motorCycleRef }, Assert.NotNull);
-            var controller = prefab.GetComponent<MovementController>()!;
-            Assert.NotNull(controller.character);
-            Assert.NotNull(prefab.Transform.Find("RiderSensor")!.GameObject.GetComponent<CharacterCollision>());
-            Assert.NotNull(prefab.Transform.Find("WheelSensor")!.GameObject.GetComponent<WheelCollision>());
             Assert.Equal("race", character.levelTemplates.Select(t => t.levelKind).Single(k => k != "runner"));
             Assert.False(character.characterTexture!.IsPlaceholder);
+            var prefab = Templates.GetPrefab(character.TemplateFor("runner")!)!;
+            var parts = prefab.GetComponent<BikeRefHolder>()!;
+            Assert.All(new[] { parts.BikeRotate, parts.PlayerMainBody, parts.character_Mesh, parts.Dummy }, Assert.NotNull);
+            var controller = prefab.GetComponent<MovementController>()!;
+            Assert.NotNull(controller.character);
+            Assert.NotNull(prefab.GetComponentInChildren<sfTarget>(includeInactive: true));
+            if (prefab.GetComponent<LattuCollision>() != null)
+            {
+                // A spinning top crashes through its own solid collider and throws no vehicle.
+                Assert.Contains(prefab.GetComponents<Velk.Engine.Physics.Collider>(), c => !c.isTrigger);
+                Assert.NotNull(parts.Dummy!.GetComponentInChildren<LattuPlayerDeathEffect>(includeInactive: true));
+                continue;
+            }
+            Assert.NotNull(parts.motorCycleRef);
+            Assert.NotNull(prefab.Transform.Find("RiderSensor")!.GameObject.GetComponent<CharacterCollision>());
+            Assert.NotNull(prefab.Transform.Find("WheelSensor")!.GameObject.GetComponent<WheelCollision>());
         }
+        Assert.Contains(roster.players, c => Templates.GetPrefab(c.TemplateFor("runner")!)!.GetComponent<LattuCollision>() != null);
         var types = roster.players.Select(p => p._unlockType).ToHashSet();
         Assert.Contains(PlayerData.UnlockType.Unlock_with_X_consecutive_days, types);
         Assert.Contains(PlayerData.UnlockType.Earn_Money_X_Times, types);

@@ -161,21 +161,25 @@ public class RunnerLevelTests
     }
 
     [Fact]
-    public void A_crash_shakes_the_camera_that_it_stops_following_and_the_camera_comes_to_rest_where_it_was()
+    public void A_crash_shakes_the_camera_inside_the_rig_which_keeps_the_player_in_view_and_the_camera_comes_back_to_its_place()
     {
         using var run = new RunnerDriver("Level1");
         run.RunUntil(() => false, 1f);
-        var cam = FollowCamera.instance!.Transform;
-        var rest = cam.Position;
+        var rig = CamController.instance!;
+        var cam = rig.cam!.Transform;
+        var rest = cam.LocalPosition;
         WheelCollision.isWheelHit = true;
         run.Frame();
-        Assert.False(FollowCamera.instance.Enabled);
+        Assert.True(rig.csf!.Enabled);
         float widest = 0f;
         // 0.6 s of shake at the crash's half speed.
-        run.RunUntil(() => false, 1f, () => { run.Frame(); widest = MathF.Max(widest, System.Numerics.Vector3.Distance(rest, cam.Position)); });
+        run.RunUntil(() => false, 1f, () => { run.Frame(); widest = MathF.Max(widest, System.Numerics.Vector3.Distance(rest, cam.LocalPosition)); });
         Assert.True(widest > 0.2f, $"the camera moved at most {widest}");
         run.RunUntil(() => false, 1f);
-        Assert.True(System.Numerics.Vector3.Distance(rest, cam.Position) < 0.01f);
+        Assert.True(System.Numerics.Vector3.Distance(rest, cam.LocalPosition) < 0.01f);
+        var point = rig.csf.target!;
+        Assert.Same(run.Player.Transform, point.Parent);
+        Assert.True(System.Numerics.Vector3.Distance(point.Position + rig.csf.pos, rig.Transform.Position) < 0.01f);
     }
 
     [Fact]

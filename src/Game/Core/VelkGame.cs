@@ -87,9 +87,10 @@ public static class VelkGame
         BikeRefHolder.ResetStatics();
         AutomatedBikeMovementScript.ResetStatics();
         BodyController.ResetStatics();
+        CamController.ResetStatics();
         CharacterCollision.ResetStatics();
+        CustomSmoothFollow.ResetStatics();
         FirstScreenManager.ResetStatics();
-        FollowCamera.ResetStatics();
         LattuCollision.ResetStatics();
         MovementController.ResetStatics();
         SartingRoadsLooper.ResetStatics();
@@ -97,6 +98,7 @@ public static class VelkGame
         StartingRoadsInitializer.ResetStatics();
         UIManager.ResetStatics();
         WheelCollision.ResetStatics();
+        WorldBendReferences.ResetStatics();
         // Services
         Achievement.ResetStatics();
         AdvertsHandler.ResetStatics();

@@ -21,8 +21,8 @@ public sealed partial class MovementController
     public override void Start()
     {
         check_Once = false;
-        // The runner camera rig names its camera object here once it lands; until then the plain follow camera is it.
-        cam = FollowCamera.instance != null ? FollowCamera.instance.GameObject : null;
+        cam = CamController.instance != null ? CamController.instance.cam : null;
+        if (cam == null) Log.Info("MovementController: the scene has no runner camera rig with a camera object; crash shakes and the boss focus have no view");
         playerRig = GetComponent<Rigidbody>();
         if (playerRig == null) Log.Error($"MovementController on '{Transform.Path}': the player has no Rigidbody; it will not move");
 
@@ -67,7 +67,7 @@ public sealed partial class MovementController
         {
             GrayScaleCamera.GameObject.SetActive(false);
             oldMask = cameraComp != null ? cameraComp.cullingMask.Value : -1;
-            BossFocusAnimLayerMask = (1 << Layers.NameToLayer("TransparentFX")) | 0xFD;
+            BossFocusAnimLayerMask = BossFocusMask();
         }
 
         TakeSelectedCharacterParts();
