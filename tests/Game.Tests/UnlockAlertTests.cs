@@ -71,4 +71,17 @@ public class UnlockAlertTests
         game.StepSeconds(0.5f);
         Assert.False(Alert.ActiveSelf);
     }
+
+    [Fact]
+    public void A_mission_character_still_unlocks_in_play_after_the_streak_was_announced()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using var game = new CharacterHost(prefs);
+        game.Load("MainScreen");
+        game.StepSeconds(1.5f); // the day's streak check announces day 1
+        Assert.Equal("1", CharacterHost.Any("Notifications/Notice/Days").GetComponent<Text>()!.text);
+        game.Load("Level1");
+        ScoreManager.instance!.creditEarnings(300);
+        Assert.True(game.StepUntil(() => PlayerPresfManager.StateOf(Juno) == 1, 2.1f), "the watcher stayed off after the streak notice");
+    }
 }

@@ -193,13 +193,11 @@ public sealed class LaunchNotification : Component
             notificationDayText.text = days.ToString(CultureInfo.InvariantCulture);
         }
         CheckOnConsecutiveDay();
-        // The streak's own notice takes the notice slot for the rest of the run, as the mission notices would.
+        // The streak's notice hides the notice picture, but leaves the unlock watcher free: the streak is announced
+        // on nearly every day's first launch, and switching the watcher off for the rest of that run would keep
+        // every character unlocked by play from being unlocked.
         var watcher = NotificationHandler.instance;
-        if (watcher != null && watcher.isNotificationInProgress == 0)
-        {
-            watcher.isNotificationInProgress = -1;
-            if (notificationRefImg != null) notificationRefImg.Enabled = false;
-        }
+        if (watcher != null && watcher.isNotificationInProgress == 0 && notificationRefImg != null) notificationRefImg.Enabled = false;
     }
 
     /// <summary>On the launch scene: unlocks and queues the streak characters whose day count is reached, then announces.</summary>
