@@ -36,8 +36,10 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(DesktopOptions options)
     {
         _options = options;
-        if (options.ScriptedWinFrames > 0 || options.ScriptedLoseFrames > 0 || options.Shots.Count > 0)
-            _scripted = new ScriptedRun(options.ScriptedWinFrames, options.Shots, options.ScriptedLoseFrames);
+        if (options.ScriptedWinFrames > 0 || options.ScriptedLoseFrames > 0 || options.ScriptedRide || options.Shots.Count > 0)
+            _scripted = new ScriptedRun(options.ScriptedWinFrames, options.Shots, options.ScriptedLoseFrames, options.ScriptedRide ? _input : null);
+        // A scripted ride holds the touch itself: the window's mouse is not read.
+        _input.ScriptedPointer = options.ScriptedRide;
         var dataDir = options.DataDir ?? AppFolders.DefaultDataFolder();
         Directory.CreateDirectory(dataDir);
         Log.OpenFile(Path.Combine(dataDir, "velk-racer.log"));
@@ -46,7 +48,7 @@ public sealed class DesktopHost : IDisposable
         var preferences = new FilePreferenceStore(Path.Combine(dataDir, "preferences.json"));
         var adverts = new LocalAdvertFacility();
         // A scripted run has nobody to close an interstitial; it closes each one as soon as it may.
-        if (options.ScriptedWinFrames > 0 || options.ScriptedLoseFrames > 0) adverts.Settings.ViewerClosesInterstitials = true;
+        if (options.ScriptedWinFrames > 0 || options.ScriptedLoseFrames > 0 || options.ScriptedRide) adverts.Settings.ViewerClosesInterstitials = true;
         // The sound device comes first: the runtime's audio plays through whatever backend it is made with.
         var audio = AudioDevice.Start(content);
         try

@@ -16,6 +16,8 @@ public sealed class DesktopOptions
     public int ScriptedWinFrames { get; private set; }
     /// <summary>Test hook: frames after each level's load at which it is lost (0 = off).</summary>
     public int ScriptedLoseFrames { get; private set; }
+    /// <summary>Test hook: race levels are ridden by the game's autopilot, and the race is watched again from its result panel.</summary>
+    public bool ScriptedRide { get; private set; }
     public List<(int Frame, string File)> Shots { get; } = new();
     /// <summary>The promotion service's address; none starts the local stand-in.</summary>
     public string? PromoService { get; private set; }
@@ -23,7 +25,7 @@ public sealed class DesktopOptions
     public bool PhoneAdverts { get; private set; } = true;
 
     public const string Usage =
-        "VelkRacer [--data-dir DIR] [--content DIR] [--scene NAME] [--frames N --screenshot FILE] [--size WxH] [--scripted-win FRAMES] [--scripted-lose FRAMES] [--shot FRAME:FILE]... [--promo-service URL] [--no-phone-adverts]";
+        "VelkRacer [--data-dir DIR] [--content DIR] [--scene NAME] [--frames N --screenshot FILE] [--size WxH] [--scripted-win FRAMES] [--scripted-lose FRAMES] [--scripted-ride] [--shot FRAME:FILE]... [--promo-service URL] [--no-phone-adverts]";
 
     public static DesktopOptions Parse(string[] args)
     {
@@ -55,6 +57,7 @@ public sealed class DesktopOptions
                     o.ScriptedLoseFrames = int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int lf) && lf > 0
                         ? lf : throw new ArgumentException("--scripted-lose needs a positive whole number of frames");
                     break;
+                case "--scripted-ride": o.ScriptedRide = true; break;
                 case "--shot": o.Shots.Add(ScriptedRun.ParseShot(Next())); break;
                 case "--promo-service":
                     var url = Next();

@@ -27,7 +27,10 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _triggers = new();
     private readonly Dictionary<Transform, BodyLink> _linkByTransform = new();
+    // Kept in the order the moves came in: the read-in order reaches the solver, and a hash set of objects would
+    // iterate in an order that differs from process to process.
     private readonly HashSet<Transform> _movedByCode = new();
+    private readonly List<Transform> _movedByCodeOrder = new();
     private readonly HashSet<BodyLink> _toReadIn = new();
     private readonly List<BodyLink> _readInOrder = new();
     private readonly List<BodyLink> _driven = new();
@@ -42,7 +45,9 @@ public sealed class PhysicsWorld : IEngineSystem
 
     public PhysicsWorld()
     {
-        World = new World { SubstepCount = Substeps, AllowDeactivation = true };
+        // The regular solve mode orders contacts by hashes that are seeded per process: the same input would give a
+        // different run in every process, and a prerecorded run would not replay against the track it was made on.
+        World = new World { SubstepCount = Substeps, AllowDeactivation = true, SolveMode = SolveMode.Deterministic };
         Filter = new CollisionFilter(this);
         World.BroadPhaseFilter = Filter;
         Contacts = new ContactTracker(this);
@@ -91,7 +96,7 @@ public sealed class PhysicsWorld : IEngineSystem
 
     private void OnTransformMoved(Transform t)
     {
-        if (!_writingBack) _movedByCode.Add(t);
+        if (!_writingBack && _movedByCode.Add(t)) _movedByCodeOrder.Add(t);
     }
 
     // ---- registration ----------------------------------------------------------------------------------------
@@ -329,8 +334,8 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         _toReadIn.Clear();
         _readInOrder.Clear();
-        if (_movedByCode.Count == 0) return;
-        foreach (var t in _movedByCode)
+        if (_movedByCodeOrder.Count == 0) return;
+        foreach (var t in _movedByCodeOrder)
         {
             if (t.IsDestroyed) continue;
             _subtree.Clear();
@@ -339,6 +344,7 @@ public sealed class PhysicsWorld : IEngineSystem
                 if (_linkByTransform.TryGetValue(x, out var link) && _toReadIn.Add(link)) _readInOrder.Add(link);
         }
         _movedByCode.Clear();
+        _movedByCodeOrder.Clear();
         // Every collider of a moved object reads in, also a second lone collider on the same object.
         foreach (var link in _readInOrder.ToArray())
             foreach (var c in link.Transform.GameObject.GetComponents<Collider>())

@@ -57,6 +57,7 @@ public static class VelkGame
         GhostResources.ResetStatics();
         OpponentsOrderTable.ResetStatics();
         RecordingManager.ResetStatics();
+        ReplayManager.ResetStatics();
         ReplayRaceLink.ResetStatics();
         StreamFileReader.ResetStatics();
         // Menus
@@ -82,6 +83,7 @@ public static class VelkGame
         FollowTargetForParticle.ResetStatics();
         GameManagerN.ResetStatics();
         GamePlayUIManager.ResetStatics();
+        OpponentVehicle.ResetStatics();
         PlayerVehicle.ResetStatics();
         // Runner
         BikeRefHolder.ResetStatics();
