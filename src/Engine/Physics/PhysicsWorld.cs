@@ -223,10 +223,23 @@ public sealed class PhysicsWorld : IEngineSystem
             // One lone body per object: a second collider on the same object still reads in through its own link.
             _linkByTransform.TryAdd(c.Transform, link);
         }
-        c.AppliedTrigger = c.isTrigger;
-        if (c.AppliedTrigger) _triggers.Add(c);
         _shapeScratch.Clear();
         c.CreateShapes(toBodyPos, toBodyRot, c.Transform.LossyScale, _shapeScratch);
+        if (ReachesOutOfWorld(link.Body, _shapeScratch))
+        {
+            // The broad phase cannot hold such a box and would fail every step after; the collider alone is left out.
+            Log.Error($"The collider of '{c.Transform.Path}' reaches beyond {MaxWorldExtent:0} m (a size, scale or position out of range); it is left out of the physics");
+            _shapeScratch.Clear();
+            if (rb == null)
+            {
+                World.Remove(link.Body);
+                _proxyLinks.Remove(link);
+                if (_linkByTransform.TryGetValue(c.Transform, out var known) && known == link) _linkByTransform.Remove(c.Transform);
+            }
+            return;
+        }
+        c.AppliedTrigger = c.isTrigger;
+        if (c.AppliedTrigger) _triggers.Add(c);
         c.Link = link;
         link.Colliders.Add(c);
         foreach (var s in _shapeScratch)
@@ -244,6 +257,21 @@ public sealed class PhysicsWorld : IEngineSystem
         }
         if (rb == null) link.Body.MotionType = MotionType.Static;
         link.AppliedMass = float.NaN;
+    }
+
+    /// <summary>How far from the origin a collider may reach; the broad phase fails on boxes some ten times larger.</summary>
+    public const float MaxWorldExtent = 1e7f;
+
+    private static bool ReachesOutOfWorld(RigidBody body, List<RigidBodyShape> shapes)
+    {
+        foreach (var s in shapes)
+        {
+            s.CalculateBoundingBox(body.Orientation, body.Position, out JBoundingBox box);
+            if (!Within(box.Min) || !Within(box.Max)) return true;
+        }
+        return false;
+
+        static bool Within(JVector v) => MathF.Abs(v.X) <= MaxWorldExtent && MathF.Abs(v.Y) <= MaxWorldExtent && MathF.Abs(v.Z) <= MaxWorldExtent;
     }
 
     /// <summary>Builds colliders that appeared or changed since the last step, so queries see them at once.</summary>
