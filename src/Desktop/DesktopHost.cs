@@ -82,6 +82,7 @@ public sealed class DesktopHost : IDisposable
                 Adverts = adverts,
                 UrlOpener = new SystemUrlOpener(),
                 Game = VelkGame.Module,
+                DevelopmentBuild = options.Developer,
                 ScreenWidth = _area.Width,
                 ScreenHeight = _area.Height,
             });
@@ -94,6 +95,7 @@ public sealed class DesktopHost : IDisposable
             _dataLock.Dispose();
             throw;
         }
+        _runtime.DeveloperKeysEnabled = options.Developer;
         if (options.PromoService != null) PromotionService.address = options.PromoService;
         else
         {

@@ -100,9 +100,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         // BeginMode3D takes the aspect of the whole target; a camera's own rectangle needs its own.
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
-        double top = cam.nearClipPlane * Math.Tan(cam.fieldOfView * Math.PI / 360.0);
-        double right = top * vw / vh;
-        Rlgl.Frustum(-right, right, -top, top, cam.nearClipPlane, cam.farClipPlane);
+        if (cam.orthographic)
+        {
+            double half = cam.orthographicSize, wide = half * vw / vh;
+            Rlgl.Ortho(-wide, wide, -half, half, cam.nearClipPlane, cam.farClipPlane);
+        }
+        else
+        {
+            double top = cam.nearClipPlane * Math.Tan(cam.fieldOfView * Math.PI / 360.0);
+            double right = top * vw / vh;
+            Rlgl.Frustum(-right, right, -top, top, cam.nearClipPlane, cam.farClipPlane);
+        }
         Rlgl.MatrixMode(MatrixMode.ModelView);
 
         Rlgl.DisableBackfaceCulling(); // the z mirror flips triangle winding

@@ -20,14 +20,13 @@ public sealed class WorldTextRenderer
     {
         var cam = EngineCamera.Main;
         if (cam == null) return;
-        float tanHalf = MathF.Tan(cam.fieldOfView * 0.5f * MathUtil.Deg2Rad);
         foreach (var t in EngineObject.FindObjectsOfType<TextMesh>())
         {
             if (string.IsNullOrEmpty(t.text) || !cam.cullingMask.Contains(t.GameObject.Layer)) continue;
             Vector3 screen = cam.WorldToScreenPoint(t.Transform.Position);
             if (screen.Z <= cam.nearClipPlane) continue; // behind the camera
             float worldHeight = t.characterSize * MathF.Abs(t.Transform.LossyScale.Y);
-            float size = worldHeight / (2f * screen.Z * tanHalf) * height;
+            float size = worldHeight / cam.WorldUnitsPerPixel(screen.Z) * height / cam.PixelRect.W;
             if (size < 4f) continue;
             var measure = Raylib.MeasureTextEx(_fonts.Bold, t.text, size, 1f);
             var at = new Vector2(screen.X - measure.X / 2f, height - screen.Y - measure.Y / 2f);

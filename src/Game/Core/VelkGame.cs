@@ -23,6 +23,7 @@ public static class VelkGame
         AllEssentialReferences.ResetStatics();
         ButtonHandler.ResetStatics();
         ChangeScene.ResetStatics();
+        Fps.ResetStatics();
         FinishPoint.ResetStatics();
         GameManager.ResetStatics();
         GameStatistics.ResetStatics();
@@ -39,6 +40,7 @@ public static class VelkGame
         SoundManagerN.ResetStatics();
         SoundSetting.ResetStatics();
         TextureContainer.ResetStatics();
+        TestNew.ResetStatics();
         TimeManager.ResetStatics();
         UiSlider.ResetStatics();
         UnlockDiscription.ResetStatics();
@@ -61,9 +63,12 @@ public static class VelkGame
         ReplayRaceLink.ResetStatics();
         StreamFileReader.ResetStatics();
         // Menus
+        BikeSelection.ResetStatics();
         LevelProgressionManager.ResetStatics();
         LevelSelectionMusic.ResetStatics();
         LevelSelectionUImanager.ResetStatics();
+        LevelStatusManager.ResetStatics();
+        LevelsMap.ResetStatics();
         PlayerList.ResetStatics();
         PlayerModelSelection.ResetStatics();
         PlayerSelectionData.ResetStatics();
@@ -76,6 +81,7 @@ public static class VelkGame
         MatColorChangeScript.ResetStatics();
         // Race
         BikeController.ResetStatics();
+        BikeController2.ResetStatics();
         BikeSoundManger.ResetStatics();
         BikePos.ResetStatics();
         BodyTrigger.ResetStatics();
@@ -85,6 +91,11 @@ public static class VelkGame
         GamePlayUIManager.ResetStatics();
         OpponentVehicle.ResetStatics();
         PlayerVehicle.ResetStatics();
+        RampManager.ResetStatics();
+        RampManager1.ResetStatics();
+        SetsManager.ResetStatics();
+        SmoothFollowNew.ResetStatics();
+        ThemeManager.ResetStatics();
         // Runner
         BikeRefHolder.ResetStatics();
         AutomatedBikeMovementScript.ResetStatics();
@@ -93,6 +104,7 @@ public static class VelkGame
         CharacterCollision.ResetStatics();
         CustomSmoothFollow.ResetStatics();
         FirstScreenManager.ResetStatics();
+        Highlight_Lane.ResetStatics();
         LattuCollision.ResetStatics();
         MovementController.ResetStatics();
         SartingRoadsLooper.ResetStatics();
