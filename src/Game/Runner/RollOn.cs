@@ -79,13 +79,19 @@ public sealed class RollOn : Component
         _random = new Random(StableSeed.Of(Transform.Path));
     }
 
-    /// <summary>The player ramming the opponent knocks it down, once.</summary>
+    /// <summary>The player ramming the opponent with any part of itself knocks it down, once.</summary>
     public override void OnTriggerEnter(Collider other)
     {
-        if (_rammed || hitEffectCalled || !other.GameObject.CompareTag("Player")) return;
+        if (_rammed || hitEffectCalled || !IsPlayer(other)) return;
         _rammed = true;
         oppRollOnFlag = true;
         StartCoroutine(enemyRagdol());
+    }
+
+    private static bool IsPlayer(Collider other)
+    {
+        var body = other.AttachedRigidbody;
+        return (body != null ? body.GameObject : other.GameObject).CompareTag("Player");
     }
 
     public IEnumerator enemyRagdol()
