@@ -6,12 +6,12 @@ namespace Velk.Game.Runner;
 
 /// <summary>
 /// On the player: the first touch of a traffic vehicle bumps the player aside and ahead for as long as the two stay
-/// in touch, but never longer than <see cref="MaxPushSeconds"/>. The bump is scaled to the frame's length so that
-/// it pushes as hard at every frame rate.
+/// in touch, but never longer than <see cref="MaxPushSeconds"/>. The bump is given with the physics steps that
+/// report the touch, scaled to their length, so that it pushes as hard and as long at every frame rate.
 /// </summary>
 public sealed class OpponentCollision : Component
 {
-    /// <summary>The bump of one frame at the reference rate of 60 frames a second.</summary>
+    /// <summary>The bump of a sixtieth of a second.</summary>
     public static readonly Vector3 PushPerFrame = new(5f, 0f, 5f);
     public const float ReferenceFrameRate = 60f;
     /// <summary>A player held against a vehicle is not pushed on and on.</summary>
@@ -52,7 +52,7 @@ public sealed class OpponentCollision : Component
         if (_touching == 0 && oppCollidedFlag) _pushedFor = MaxPushSeconds;
     }
 
-    public override void Update()
+    public override void FixedUpdate()
     {
         if (!IsPushing || _body == null) return;
         float dt = Time.DeltaTime;
