@@ -161,14 +161,7 @@ public class MapDecorationTests
     [Fact]
     public void After_the_last_level_of_a_pass_the_map_glides_back_to_the_first_marker_which_shows_the_next_level()
     {
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetInt("currentLevel", 3);
-        prefs.SetInt("playingLevel", 3);
-        using var road = new MapRoad(3, prefs: prefs).Launch();
-        Assert.True(road.ReachLevel(3));
-        road.WinRunner();
-        Assert.True(road.StepUntil(() => road.Active == "FirstScene", 1f));
-        road.Host.Step(1, Dt);
+        using var road = MapRoad.AfterWinning(3, 3, new MemoryPreferenceStore());
 
         var driver = LevelProgressionManager.instance!;
         var next = MapRoad.Marker(0);

@@ -15,14 +15,9 @@ public class TrackPropTests
 {
     private const float Dt = TestHost.Dt;
 
-    private sealed class Stage : IDisposable
+    private sealed class Stage : StageHost
     {
-        public readonly HeadlessHost Host = TestHost.Create();
-        public Stage()
-        {
-            Host.LoadScene("tests/PropStage");
-            Host.Step(1, Dt);
-        }
+        public Stage() : base("tests/PropStage") { }
         public Transform Runner => GameObject.Find("Runner")!.Transform;
         public Rigidbody Body => Runner.GameObject.GetComponent<Rigidbody>()!;
         /// <summary>Puts the runner at z and sends it along +z (in lane x).</summary>
@@ -31,9 +26,6 @@ public class TrackPropTests
             Runner.Position = new Vector3(x, 1.2f, z);
             Body.Velocity = new Vector3(0f, 0f, speed);
         }
-        public void Seconds(float s) => Host.StepSeconds(s, Dt);
-        public bool Until(Func<bool> condition, float maxSeconds) => Host.StepUntil(condition, maxSeconds, Dt);
-        public void Dispose() => Host.Dispose();
     }
 
     [Fact]

@@ -15,22 +15,14 @@ public class TrafficTests
 {
     private const float Dt = TestHost.Dt;
 
-    private sealed class Stage : IDisposable
+    private sealed class Stage : StageHost
     {
-        public readonly HeadlessHost Host = TestHost.Create();
-        public Stage()
-        {
-            Host.LoadScene("tests/TrafficStage");
-            Host.Step(1, Dt);
-        }
+        public Stage() : base("tests/TrafficStage") { }
         public OpponentMovement Car => EngineObject.FindObjectsOfType<OpponentMovement>().Single();
         public MovementIfTriggered Start => Car.GetComponentInChildren<MovementIfTriggered>()!;
         public GameObject Runner => GameObject.Find("Runner")!;
         public Rigidbody RunnerBody => Runner.GetComponent<Rigidbody>()!;
         public OpponentCollision Push => Runner.GetComponent<OpponentCollision>()!;
-        public void Seconds(float s) => Host.StepSeconds(s, Dt);
-        public bool Until(Func<bool> condition, float maxSeconds) => Host.StepUntil(condition, maxSeconds, Dt);
-        public void Dispose() => Host.Dispose();
     }
 
     [Fact]

@@ -101,9 +101,5 @@ public sealed class LevelSelectionPropAnim : Component
         take_Backward = backward;
     }
 
-    public IEnumerator resetBackTrigger()
-    {
-        yield return Wait.Seconds(BackTriggerLockout);
-        back_triggered = false;
-    }
+    public IEnumerator resetBackTrigger() => Wait.SecondsThen(BackTriggerLockout, () => back_triggered = false);
 }

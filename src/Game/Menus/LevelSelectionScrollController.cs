@@ -43,12 +43,11 @@ public sealed class LevelSelectionScrollController : Component
         StartCoroutine(delayOrgPosSetting());
     }
 
-    public IEnumerator delayOrgPosSetting()
+    public IEnumerator delayOrgPosSetting() => Wait.SecondsThen(SettleDelay, () =>
     {
-        yield return Wait.Seconds(SettleDelay);
         setPosAndLimit();
         positionSet = true;
-    }
+    });
 
     public void setPosAndLimit()
     {
@@ -85,11 +84,7 @@ public sealed class LevelSelectionScrollController : Component
         }
     }
 
-    public IEnumerator resetScrollFlag()
-    {
-        yield return Wait.Seconds(1f);
-        scrolling = false;
-    }
+    public IEnumerator resetScrollFlag() => Wait.SecondsThen(1f, () => scrolling = false);
 
     internal static void ResetStatics() => instance = null;
 }

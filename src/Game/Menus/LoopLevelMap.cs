@@ -29,9 +29,5 @@ public sealed class LoopLevelMap : Component
         StartCoroutine(resetShift());
     }
 
-    public IEnumerator resetShift()
-    {
-        yield return Wait.Seconds(1f);
-        shifting = false;
-    }
+    public IEnumerator resetShift() => Wait.SecondsThen(1f, () => shifting = false);
 }

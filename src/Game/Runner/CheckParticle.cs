@@ -27,9 +27,5 @@ public sealed class CheckParticle : Component
         StartCoroutine(ResetParticleEffect(ShownSeconds));
     }
 
-    public IEnumerator ResetParticleEffect(float time)
-    {
-        yield return Wait.Seconds(time);
-        dustParticle?.SetActive(false);
-    }
+    public IEnumerator ResetParticleEffect(float time) => Wait.SecondsThen(time, () => dustParticle?.SetActive(false));
 }

@@ -59,9 +59,8 @@ public sealed class MovementIfTriggered : Component
     }
 
     /// <summary>Ends the drive <paramref name="timeToOff"/> seconds of game time after it began, game over or not.</summary>
-    public IEnumerator OffVehicle(float timeToOff)
+    public IEnumerator OffVehicle(float timeToOff) => Wait.SecondsThen(timeToOff, () =>
     {
-        yield return Wait.Seconds(timeToOff);
         if (oppMovScript != null) oppMovScript.isStartMovement = false;
-    }
+    });
 }

@@ -116,27 +116,8 @@ public sealed partial class OpponentMovement
 
     // ---- flag resets ---------------------------------------------------------------------------------
 
-    public IEnumerator ResetTriggerFlag(float delayTime)
-    {
-        yield return Wait.Seconds(delayTime);
-        obstacleTriggerFlag = false;
-    }
-
-    public IEnumerator ResetFlyDownTriggerFlag(float delayTime)
-    {
-        yield return Wait.Seconds(delayTime);
-        flyDownTriggerFlag = false;
-    }
-
-    public IEnumerator ResetWeighPoleTriggerFlag(float delayTime)
-    {
-        yield return Wait.Seconds(delayTime);
-        weighPoleTriggerFlag = false;
-    }
-
-    public IEnumerator ResetZigZagTriggerFlag(float delayTime)
-    {
-        yield return Wait.Seconds(delayTime);
-        zigZagTriggerFlag = false;
-    }
+    public IEnumerator ResetTriggerFlag(float delayTime) => Wait.SecondsThen(delayTime, () => obstacleTriggerFlag = false);
+    public IEnumerator ResetFlyDownTriggerFlag(float delayTime) => Wait.SecondsThen(delayTime, () => flyDownTriggerFlag = false);
+    public IEnumerator ResetWeighPoleTriggerFlag(float delayTime) => Wait.SecondsThen(delayTime, () => weighPoleTriggerFlag = false);
+    public IEnumerator ResetZigZagTriggerFlag(float delayTime) => Wait.SecondsThen(delayTime, () => zigZagTriggerFlag = false);
 }

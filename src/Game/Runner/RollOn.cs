@@ -170,32 +170,21 @@ public sealed class RollOn : Component
         }
     }
 
-    public IEnumerator DisableSparkParticle(float time)
-    {
-        yield return Wait.Seconds(time);
-        sparkParticle?.GameObject.SetActive(false);
-    }
+    public IEnumerator DisableSparkParticle(float time) => Wait.SecondsThen(time, () => sparkParticle?.GameObject.SetActive(false));
 
-    public IEnumerator ResetRollOnCollisionFlag(float time)
-    {
-        yield return Wait.Seconds(time);
-        oppRollOnFlag = false;
-        boomParticleLaunchedFlag = false;
-    }
+    public IEnumerator ResetRollOnCollisionFlag(float time) => Wait.SecondsThen(time, () => oppRollOnFlag = boomParticleLaunchedFlag = false);
 
-    public IEnumerator wait_hereNow()
+    public IEnumerator wait_hereNow() => Wait.SecondsThen(0.25f, () =>
     {
-        yield return Wait.Seconds(0.25f);
         dirLeftFlag = true;
         PlayerAnimation.only_Once = false;
-    }
+    });
 
-    public IEnumerator please_Wait()
+    public IEnumerator please_Wait() => Wait.SecondsThen(0.25f, () =>
     {
-        yield return Wait.Seconds(0.25f);
         dirRightFlag = true;
         PlayerAnimation.only_Once = false;
-    }
+    });
 
     internal static void ResetStatics()
     {

@@ -127,17 +127,8 @@ public sealed class TimeScaleTriggerScript : Component
     public static void GrowToward(Transform badge, Vector3 fullScale)
         => badge.LocalScale = Vector3.Lerp(badge.LocalScale, fullScale, MathUtil.Clamp01(3f * Time.DeltaTime));
 
-    public IEnumerator ResetColliderFlag(float time)
-    {
-        yield return Wait.Seconds(time);
-        collideFlag = false;
-    }
-
-    public IEnumerator ResetMissedFlag(float time)
-    {
-        yield return Wait.Seconds(time);
-        missedFlag = false;
-    }
+    public IEnumerator ResetColliderFlag(float time) => Wait.SecondsThen(time, () => collideFlag = false);
+    public IEnumerator ResetMissedFlag(float time) => Wait.SecondsThen(time, () => missedFlag = false);
 
     internal static void ResetStatics()
     {

@@ -44,9 +44,5 @@ public sealed class landTrigger : Component
         StartCoroutine(stopMoving());
     }
 
-    public IEnumerator stopMoving()
-    {
-        yield return Wait.Seconds(1f);
-        moving = false;
-    }
+    public IEnumerator stopMoving() => Wait.SecondsThen(1f, () => moving = false);
 }
