@@ -5,6 +5,7 @@ using Velk.Engine;
 using Velk.Engine.Platform;
 using Velk.Engine.Runtime;
 using Velk.Game.Core;
+using Velk.Game.Services;
 
 namespace Velk.Desktop;
 
@@ -27,6 +28,7 @@ public sealed class DesktopHost : IDisposable
     private RenderTexture2D _target;
     private Letterbox _area;
     private readonly ScriptedRun? _scripted;
+    private readonly LocalPromotionService? _promotion;
 
     /// <summary>Drawn after the 3D scene, in order, into the game area (the UI layer registers here).</summary>
     public static readonly List<Action<int, int>> Overlays = new();
@@ -34,12 +36,17 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(DesktopOptions options)
     {
         _options = options;
-        if (options.ScriptedWinFrames > 0 || options.Shots.Count > 0) _scripted = new ScriptedRun(options.ScriptedWinFrames, options.Shots);
+        if (options.ScriptedWinFrames > 0 || options.ScriptedLoseFrames > 0 || options.Shots.Count > 0)
+            _scripted = new ScriptedRun(options.ScriptedWinFrames, options.Shots, options.ScriptedLoseFrames);
         var dataDir = options.DataDir ?? AppFolders.DefaultDataFolder();
         Directory.CreateDirectory(dataDir);
         Log.OpenFile(Path.Combine(dataDir, "velk-racer.log"));
         var content = ContentStore.Locate(options.ContentDir);
         _area = Letterbox.Fit(options.Width, options.Height, GameAspect);
+        var preferences = new FilePreferenceStore(Path.Combine(dataDir, "preferences.json"));
+        var adverts = new LocalAdvertFacility();
+        // A scripted run has nobody to close an interstitial; it closes each one as soon as it may.
+        if (options.ScriptedWinFrames > 0 || options.ScriptedLoseFrames > 0) adverts.Settings.ViewerClosesInterstitials = true;
         // The sound device comes first: the runtime's audio plays through whatever backend it is made with.
         var audio = AudioDevice.Start(content);
         try
@@ -48,9 +55,12 @@ public sealed class DesktopHost : IDisposable
             {
                 Content = content,
                 DataFolder = dataDir,
-                Preferences = new FilePreferenceStore(Path.Combine(dataDir, "preferences.json")),
+                Preferences = preferences,
                 Input = _input,
                 Audio = audio,
+                Device = new LocalDeviceServices(preferences) { PhoneAdverts = options.PhoneAdverts },
+                Adverts = adverts,
+                UrlOpener = new SystemUrlOpener(),
                 Game = VelkGame.Module,
                 ScreenWidth = _area.Width,
                 ScreenHeight = _area.Height,
@@ -60,6 +70,13 @@ public sealed class DesktopHost : IDisposable
         {
             AudioDevice.Stop();
             throw;
+        }
+        if (options.PromoService != null) PromotionService.address = options.PromoService;
+        else
+        {
+            _promotion = new LocalPromotionService(content);
+            PromotionService.address = _promotion.BaseAddress.AbsoluteUri;
+            PromotionService.storeAddress = _promotion.StoreAddress.AbsoluteUri;
         }
     }
 
@@ -117,6 +134,7 @@ public sealed class DesktopHost : IDisposable
                 Raylib.SetTargetFPS(appliedFps);
             }
             DrawFrame();
+            _uiTextures.ReleaseUnused();
             frames++;
             _scripted?.AfterDraw(frames, SaveScreenshot);
             if (_options.Frames is { } n && frames >= n)
@@ -172,6 +190,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         _runtime.Dispose();
+        _promotion?.Dispose();
         if (Raylib.IsWindowReady())
         {
             _scene?.Dispose();

@@ -14,10 +14,16 @@ public sealed class DesktopOptions
     public int Height { get; private set; } = 960;
     /// <summary>Test hook: frames after each level's load at which it is won (0 = off).</summary>
     public int ScriptedWinFrames { get; private set; }
+    /// <summary>Test hook: frames after each level's load at which it is lost (0 = off).</summary>
+    public int ScriptedLoseFrames { get; private set; }
     public List<(int Frame, string File)> Shots { get; } = new();
+    /// <summary>The promotion service's address; none starts the local stand-in.</summary>
+    public string? PromoService { get; private set; }
+    /// <summary>Run the advert flows a phone has (interstitials, rewarded skips) on this desktop; on unless turned off.</summary>
+    public bool PhoneAdverts { get; private set; } = true;
 
     public const string Usage =
-        "VelkRacer [--data-dir DIR] [--content DIR] [--scene NAME] [--frames N --screenshot FILE] [--size WxH] [--scripted-win FRAMES] [--shot FRAME:FILE]...";
+        "VelkRacer [--data-dir DIR] [--content DIR] [--scene NAME] [--frames N --screenshot FILE] [--size WxH] [--scripted-win FRAMES] [--scripted-lose FRAMES] [--shot FRAME:FILE]... [--promo-service URL] [--no-phone-adverts]";
 
     public static DesktopOptions Parse(string[] args)
     {
@@ -45,7 +51,17 @@ public sealed class DesktopOptions
                     o.ScriptedWinFrames = int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int wf) && wf > 0
                         ? wf : throw new ArgumentException("--scripted-win needs a positive whole number of frames");
                     break;
+                case "--scripted-lose":
+                    o.ScriptedLoseFrames = int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int lf) && lf > 0
+                        ? lf : throw new ArgumentException("--scripted-lose needs a positive whole number of frames");
+                    break;
                 case "--shot": o.Shots.Add(ScriptedRun.ParseShot(Next())); break;
+                case "--promo-service":
+                    var url = Next();
+                    o.PromoService = Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps)
+                        ? url : throw new ArgumentException("--promo-service needs an http or https address");
+                    break;
+                case "--no-phone-adverts": o.PhoneAdverts = false; break;
                 case "--help": case "-h": throw new ArgumentException(Usage);
                 default: throw new ArgumentException($"Unknown argument '{args[i]}'. {Usage}");
             }

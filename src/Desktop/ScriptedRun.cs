@@ -7,21 +7,29 @@ using Velk.Game.Runner;
 namespace Velk.Desktop;
 
 /// <summary>
-/// Developer-only test hook for scripted runs of the real game: wins each level scene a fixed number of frames
-/// after it loads (through the referee, as a finished run would), presses the result panel's continue control
-/// (a runner level's collect control) once it opens, and saves screenshots at given frames. Set from the command line only; a normal run has none.
+/// Developer-only test hook for scripted runs of the real game: wins (or loses) each level scene a fixed number of
+/// frames after it loads, through the referee as a finished run or a crash would. After a win it presses the
+/// result panel's continue control (a runner level's collect control); after a loss it restarts from the lose
+/// panel, and on the overlay's result panel it presses the rewarded skip when offered, else continue. It saves
+/// screenshots at given frames. Set from the command line only; a normal run has none.
 /// </summary>
 public sealed class ScriptedRun
 {
     private readonly int _winAfterFrames;
+    private readonly int _loseAfterFrames;
     private readonly List<(int Frame, string File)> _shots;
     private string _scene = "";
     private int _framesInScene;
     private bool _won;
+    private bool _lost;
+    private bool _answered;
+    private GameManager? _referee;
+    private int _panelSeenAt = -1;
 
-    public ScriptedRun(int winAfterFrames, List<(int Frame, string File)> shots)
+    public ScriptedRun(int winAfterFrames, List<(int Frame, string File)> shots, int loseAfterFrames = 0)
     {
         _winAfterFrames = winAfterFrames;
+        _loseAfterFrames = loseAfterFrames;
         _shots = shots;
     }
 
@@ -38,13 +46,19 @@ public sealed class ScriptedRun
     public void AfterTick()
     {
         var name = SceneManager.GetActiveScene().Name;
-        if (name != _scene)
+        // A restart loads the same scene again: a new referee marks the new attempt.
+        if (name != _scene || (GameManager.instance != null && GameManager.instance != _referee))
         {
             _scene = name;
+            _referee = GameManager.instance;
             _framesInScene = 0;
             _won = false;
+            _lost = false;
+            _answered = false;
+            _panelSeenAt = -1;
         }
         _framesInScene++;
+        if (_loseAfterFrames > 0) { AfterTickLosing(name); return; }
         if (_winAfterFrames <= 0 || !name.StartsWith("Level", StringComparison.Ordinal)) return;
         if (!_won && _framesInScene >= _winAfterFrames && GameManager.instance != null)
         {
@@ -63,6 +77,41 @@ public sealed class ScriptedRun
         var overlay = LevelSelectionUImanager.instance;
         if (overlay?.gameWin != null && overlay.gameWin.GameObject.ActiveSelf && overlay.gameWin.alpha >= 1f)
             overlay.CheckForInterstitialAd();
+    }
+
+    private void AfterTickLosing(string name)
+    {
+        if (!name.StartsWith("Level", StringComparison.Ordinal) || GameManager.instance == null) return;
+        // A runner level opens on its home screen: the run starts as the player's Play would start it.
+        if (_framesInScene == 30 && !GlobalValues.gameStarted)
+            EngineObject.FindObjectsOfType<Velk.Engine.UI.Button>().FirstOrDefault(b => b.Name == "PlayButton")?.onClick.Invoke();
+        if (!_lost && _framesInScene >= _loseAfterFrames)
+        {
+            _lost = true;
+            Log.Info("Scripted run: level lost by the test hook");
+            GameManager.instance.GameOver();
+        }
+        if (!_lost || _answered) return;
+        var overlay = LevelSelectionUImanager.instance;
+        var ads = Velk.Engine.Application.Adverts as Velk.Engine.Platform.LocalAdvertFacility;
+        if (ads?.Showing != null) return; // an advert on screen first
+        if (overlay?.gameWin != null && overlay.gameWin.GameObject.ActiveSelf && overlay.gameWin.alpha >= 1f)
+        {
+            // A second on the panel, as a player reads it, before pressing.
+            if (_panelSeenAt < 0) _panelSeenAt = _framesInScene;
+            if (_framesInScene < _panelSeenAt + 60) return;
+            _answered = true;
+            if (overlay.rewardButton != null && overlay.rewardButton.GameObject.ActiveSelf) overlay.SkipLevelReq();
+            else overlay.CheckForInterstitialAd();
+            return;
+        }
+        var losePanel = UIManager.instance?.gameOverPanel;
+        // The result panel follows the lose panel after failures in a row: give it time to open.
+        if (losePanel != null && losePanel.ActiveSelf && _framesInScene > _loseAfterFrames + 420)
+        {
+            _answered = true;
+            UIManager.instance!.restartButtonClicked();
+        }
     }
 
     /// <summary>Called after each drawn frame with the frame count; saves the screenshots due.</summary>

@@ -21,16 +21,20 @@ public sealed class MapRoad : IDisposable
     public readonly MemoryPreferenceStore Prefs;
     public readonly LocalDeviceServices Device;
 
-    public MapRoad(int levels, bool phone = false, MemoryPreferenceStore? prefs = null, ContentStore? content = null)
+    /// <param name="phone">The device is a phone.</param>
+    /// <param name="phoneAdverts">The device setting that runs a phone's advert flows on a desktop (by default as <paramref name="phone"/>).</param>
+    public MapRoad(int levels, bool phone = false, MemoryPreferenceStore? prefs = null, ContentStore? content = null, bool? phoneAdverts = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
-        Device = new LocalDeviceServices(Prefs) { IsPhone = phone };
+        Device = new LocalDeviceServices(Prefs) { IsPhone = phone, PhoneAdverts = phoneAdverts ?? phone };
         var levelNames = Enumerable.Range(1, levels).Select(k => "Level" + k).ToArray();
         Host = new HeadlessHost(TestHost.Options() with
         {
             Content = content ?? ContentStore.Locate(),
             Preferences = Prefs,
             Device = Device,
+            // The stand-in's adverts play in a blink here, so a road test does not wait out real advert lengths.
+            Adverts = new LocalAdvertFacility(new LocalAdvertSettings { VideoSeconds = 0.1f, VideoEndSeconds = 0.05f, InterstitialCountdownSeconds = 0.1f }),
             BuildScenes = NonLevelScenes.Concat(levelNames).ToArray(),
             SceneFiles = levelNames.ToDictionary(n => n, _ => StandIn),
         });
@@ -78,15 +82,15 @@ public sealed class MapRoad : IDisposable
         Continue();
     }
 
-    /// <summary>A race lost on rank, as the race flow hands it to the referee, then continue on the result panel.</summary>
+    /// <summary>
+    /// A race lost on rank: the race interface's finish sequence with third place, which hands the loss to the
+    /// referee; then continue on the result panel.
+    /// </summary>
     public void LoseRaceOnRank(bool pressContinue = true)
     {
-        GamePlayUIManager.instance!.playerRank = 3;
         PlayerVehicle.playerRank = 3;
-        GamePlayUIManager.WIN_STATUS = 4;
-        GamePlayUIManager.plrConsqDeadCount++;
-        PlayerPrefs.SetInt("isLevelFailed", 1);
-        GameManager.instance!.GameOver();
+        GamePlayUIManager.instance!.ShowGameWin(3);
+        if (!StepUntil(() => GamePlayUIManager.WIN_STATUS == 4, 2f)) throw new InvalidOperationException("the race was not lost on rank");
         if (pressContinue) Continue();
         else if (!StepUntil(() => PanelOpen, 2f)) throw new InvalidOperationException("the result panel did not open");
     }
@@ -94,7 +98,20 @@ public sealed class MapRoad : IDisposable
     public void Continue()
     {
         if (!StepUntil(() => PanelOpen, 2f)) throw new InvalidOperationException("the result panel did not open");
+        CloseAdvert();
         Click("ContinueButton");
+    }
+
+    public static LocalAdvertFacility Adverts => (LocalAdvertFacility)Application.Adverts;
+
+    /// <summary>Closes the advert on screen, if any, as a player does once its close control shows.</summary>
+    public void CloseAdvert()
+    {
+        var screen = Adverts.Showing;
+        if (screen == null) return;
+        if (!StepUntil(() => screen.CloseOffered, 2f)) throw new InvalidOperationException("the advert offered no close control");
+        screen.CloseButton.onClick.Invoke();
+        Host.Step(1, Dt);
     }
 
     /// <summary>Presses a button of the overlay or of the map's interface by its object's name.</summary>

@@ -149,7 +149,7 @@ public class RefereeTests
         if (site == BlastSite.Bike)
         {
             var bike = new GameObject("Bike").AddComponent<BikeController>();
-            bike.body = GameObject.Create("Frame", bikeAt).Transform;
+            bike.body = GameObject.Create("Frame", bikeAt).AddComponent<Velk.Engine.Physics.Rigidbody>();
         }
         if (site == BlastSite.Nowhere) EngineObject.DestroyImmediate(MovementController.instance!.GameObject);
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Velk.Engine;
 using Velk.Game.Core;
 using Velk.Game.Runner;
@@ -122,6 +123,35 @@ public class RunnerLevelTests
         // One frame of travel at the capped speed may carry it past the edge before it is put back.
         Assert.InRange(widest, 13f, MovementController.RoadEdge + MovementController.SteerLimit / 60f + 0.1f);
         Assert.InRange(run.Position.X * side, 12.5f, MovementController.RoadEdge);
+    }
+
+    [Fact]
+    public void The_right_wind_pushes_the_player_toward_minus_x_while_it_passes()
+    {
+        using var run = new RunnerDriver("Level2");
+        Assert.True(run.RunUntil(() => run.Position.Z > 10f, 10f)); // the start boost has carried it onto the track
+        run.Player.Transform.Position = new Vector3(0f, run.Position.Y, 345f); // just before the right wind at 360
+        run.Player.playerRig!.Velocity = Vector3.Zero; // entering slowly, as from a standing start
+        float lastX = run.Position.X, largestStepRight = 0f;
+        Assert.True(run.RunUntil(() => run.Position.Z > 375f, 5f, () =>
+        {
+            run.Frame();
+            largestStepRight = MathF.Max(largestStepRight, run.Position.X - lastX);
+            lastX = run.Position.X;
+        }));
+        Assert.True(run.Position.X < -3f, $"the player is at x {run.Position.X} past the right wind");
+        Assert.True(largestStepRight < 1e-4f, $"the wind moved the player {largestStepRight} toward +x in one frame");
+    }
+
+    [Fact]
+    public void Falling_through_a_gap_in_the_road_onto_the_cliff_floor_ends_the_level()
+    {
+        using var run = new RunnerDriver("Level3");
+        Assert.True(run.RunUntil(() => run.Position.Z > 10f, 10f)); // the start boost has carried it onto the track
+        run.Player.Transform.Position = new Vector3(0f, 2f, 825f); // over the gap that the ramp at 760 jumps
+        run.Player.playerRig!.Velocity = Vector3.Zero; // too slow to clear it
+        Assert.True(run.RunUntil(() => run.Referee.gameOverFlag, 3f));
+        Assert.Equal(1, PlayerPrefs.GetInt("isLevelFailed", 0));
     }
 
     [Fact]

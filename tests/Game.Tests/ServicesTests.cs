@@ -1,4 +1,5 @@
 using Velk.Engine;
+using Velk.Engine.Platform;
 using Velk.Game.Menus;
 using Velk.Game.Race;
 using Velk.Game.Services;
@@ -24,7 +25,7 @@ public class ServicesTests
 
         VUVazude.LaunchRewardVideoAd();
         Assert.Empty(seen); // never inside the request
-        Assert.True(host.StepUntil(() => seen.Count > 0, 0.5f, Dt));
+        Assert.True(host.StepUntil(() => seen.Count > 0, 7f, Dt));
         Assert.Equal(expected, Assert.Single(seen));
     }
 
@@ -47,7 +48,7 @@ public class ServicesTests
     }
 
     [Fact]
-    public void An_interstitial_shows_when_asked_and_is_replaced_after_it_closes()
+    public void An_interstitial_shows_when_asked_and_is_replaced_after_the_player_closes_it()
     {
         using var host = TestHost.FrameAsLevel(1, 3);
         var ads = AdvertsHandler.instance!;
@@ -55,8 +56,11 @@ public class ServicesTests
         var shown = ads.interstitial!;
         VUVazude.LaunchAdInterstitial();
         Assert.True(Log.Contains("LaunchAdInterstitial "));
-        Assert.True(shown.Showing);
-        Assert.True(host.StepUntil(() => shown.Destroyed, 0.5f, Dt));
+        var screen = ((LocalAdvertFacility)Application.Adverts).Showing!;
+        Assert.False(screen.IsVideo);
+        Assert.True(host.StepUntil(() => screen.CloseOffered, 4f, Dt));
+        screen.CloseButton.onClick.Invoke();
+        Assert.True(host.StepUntil(() => shown.IsDestroyed, 0.5f, Dt));
         Assert.True(host.StepUntil(() => ads.interstitial != shown && ads.interstitial!.IsLoaded(), 6f, Dt));
     }
 
@@ -70,7 +74,7 @@ public class ServicesTests
     }
 
     [Fact]
-    public void The_help_screen_closing_hides_the_promotion_frame_for_good()
+    public void The_help_screen_closing_hides_the_promotion_frame_and_ends_the_menu_rotation_for_good()
     {
         using var host = TestHost.FrameAsLevel(1, 3);
         AppPromo.ShowAd(PromoAnchor.GamePause);
@@ -78,7 +82,9 @@ public class ServicesTests
         GamePlayUIManager.instance!.setDeactiveHelpScreen();
         Assert.True(GamePlayUIManager.isGameStart);
         Assert.Null(AppPromoCanvas.instance.shownAnchor);
-        Assert.False(AppPromoCanvas.instance.rotateFrames);
+        Assert.False(AppPromoTransform.isAdActive);
+        AppPromoCanvas.instance.HideAd();
+        Assert.False(AppPromoTransform.isAdActive);
     }
 
     [Theory]

@@ -29,12 +29,23 @@ public static class TestHost
             BuildScenes = build,
         });
 
-    /// <summary>The game over its own content, failing on the first fault.</summary>
+    /// <summary>
+    /// The game over its own content, failing on the first fault. The advert stand-in plays in a blink and its
+    /// viewer closes each interstitial as soon as it may, so a test that passes an advert on its way (a pause, a
+    /// level's end) is not held by it; tests of the adverts themselves bring a facility of their own.
+    /// </summary>
     public static RuntimeOptions Options() => new()
     {
         Content = ContentStore.Locate(),
         Game = VelkGame.Module,
         FailOnFault = true,
+        Adverts = new LocalAdvertFacility(new LocalAdvertSettings
+        {
+            VideoSeconds = 0.05f,
+            VideoEndSeconds = 0.02f,
+            InterstitialCountdownSeconds = 0f,
+            ViewerClosesInterstitials = true,
+        }),
     };
 
     /// <summary>The frame scene loaded as level k of a pass of n levels, one frame stepped so that everything started.</summary>

@@ -290,6 +290,12 @@ public sealed class PhysicsWorld : IEngineSystem
         if (link.AppliedKinematic != rb.isKinematic)
         {
             body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            // The solver would carry a kinematic body on at the speed it had; here it moves only when placed.
+            if (rb.isKinematic)
+            {
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+            }
             link.AppliedKinematic = rb.isKinematic;
             link.AppliedMass = float.NaN;
         }

@@ -15,7 +15,43 @@ public static class Application
     public static ContentStore Content => EngineRuntime.Current.Content;
     public static IDeviceServices Device => EngineRuntime.Current.Device;
     public static bool IsMobilePlatform => EngineRuntime.Current.Device.IsPhone;
+    /// <summary>The advertising facility (the local stand-in unless the host gives another).</summary>
+    public static IAdvertFacility Adverts => EngineRuntime.Current.Adverts;
+
+    /// <summary>
+    /// The advert flows a phone has (interstitials at a level's end, rewarded skips) run on this device: always on
+    /// a phone, and wherever the device setting says so.
+    /// </summary>
+    public static bool RunsPhoneAdverts => EngineRuntime.Current.Device.IsPhone || EngineRuntime.Current.Device.PhoneAdverts;
+
+    /// <summary>A build made for development: debugging switches of the level data are honoured only here.</summary>
+    public static bool IsDevelopmentBuild => EngineRuntime.Current.DevelopmentBuild;
+
     public static void Quit() => EngineRuntime.Current.RequestQuit();
+
+    /// <summary>
+    /// Opens a web address with the platform's opener. Anything but an absolute http or https address is refused
+    /// with a log line, so a link from level data, saved settings or a service can never start something else.
+    /// </summary>
+    public static bool OpenURL(string? url)
+    {
+        var uri = Links.AsWebAddress(url, out var reason);
+        if (uri == null)
+        {
+            Log.Warning($"Link not opened: {reason}");
+            return false;
+        }
+        try
+        {
+            EngineRuntime.Current.UrlOpener.Open(uri);
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warning($"Link not opened: {e.Message}");
+            return false;
+        }
+    }
 }
 
 public static class Screen

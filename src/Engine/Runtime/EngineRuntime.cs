@@ -15,6 +15,14 @@ public sealed record RuntimeOptions
     public IPreferenceStore? Preferences { get; init; }
     public IInputSource? Input { get; init; }
     public IDeviceServices? Device { get; init; }
+    /// <summary>Web requests; a real HTTP client when unset.</summary>
+    public IWebClient? Web { get; init; }
+    /// <summary>Where links go; the recording stand-in when unset, so tests and tools open nothing.</summary>
+    public IUrlOpener? UrlOpener { get; init; }
+    /// <summary>The advertising facility; the local stand-in when unset.</summary>
+    public IAdvertFacility? Adverts { get; init; }
+    /// <summary>Honour the debugging switches of the level data (a development build).</summary>
+    public bool DevelopmentBuild { get; init; }
     /// <summary>The sound device; the null backend (silent, recording every call) when none is given.</summary>
     public IAudioBackend? Audio { get; init; }
     public string? DataFolder { get; init; }
@@ -56,6 +64,8 @@ public sealed partial class EngineRuntime : IDisposable
     private readonly Dictionary<Type, IEngineSystem> _systemsByType = new();
     private readonly List<(EngineObject target, double due)> _delayedDestroys = new();
     private readonly List<EngineObject> _destroyQueue = new();
+    private readonly CancellationTokenSource _stopping = new();
+    private IDisposable? _ownedWeb;
     private readonly IAudioBackend? _audioBackend;
     private bool _quitting;
     private bool _disposed;
@@ -75,6 +85,16 @@ public sealed partial class EngineRuntime : IDisposable
             Preferences = options.Preferences ?? new MemoryPreferenceStore();
             Input = options.Input ?? new ScriptedInput();
             Device = options.Device ?? new LocalDeviceServices(Preferences);
+            if (options.Web != null) Web = options.Web;
+            else
+            {
+                var http = new HttpWebClient();
+                Web = http;
+                _ownedWeb = http;
+            }
+            UrlOpener = options.UrlOpener ?? new RecordingUrlOpener();
+            Adverts = options.Adverts ?? new LocalAdvertFacility();
+            DevelopmentBuild = options.DevelopmentBuild;
             _audioBackend = options.Audio;
             ScreenWidth = options.ScreenWidth;
             ScreenHeight = options.ScreenHeight;
@@ -98,6 +118,11 @@ public sealed partial class EngineRuntime : IDisposable
             }
             // Audio comes up with the runtime so that level data can name clips before any source plays.
             GetSystem<AudioSystem>();
+            if (Adverts is LocalAdvertFacility local)
+            {
+                local.Attach(this);
+                AddSystem(local);
+            }
         }
         catch
         {
@@ -113,6 +138,14 @@ public sealed partial class EngineRuntime : IDisposable
     public IPreferenceStore Preferences { get; }
     public IInputSource Input { get; }
     public IDeviceServices Device { get; }
+    public IWebClient Web { get; }
+    public IUrlOpener UrlOpener { get; }
+    public IAdvertFacility Adverts { get; }
+    public bool DevelopmentBuild { get; }
+    /// <summary>Work handed over from other threads, run at the start of each frame.</summary>
+    public MainThreadQueue MainThread { get; } = new();
+    /// <summary>Cancelled when the runtime ends, so that requests still running stop with it.</summary>
+    public CancellationToken Stopping => _stopping.Token;
     public TimeState Time { get; }
     public Lifecycle Lifecycle { get; }
     public CoroutineScheduler Coroutines { get; }
@@ -193,6 +226,7 @@ public sealed partial class EngineRuntime : IDisposable
         t.TimeAsDouble += scaled;
         Input.BeginFrame(t.FrameCount);
 
+        MainThread.Drain(this);
         Lifecycle.RunPendingStarts();
 
         t.FixedAccumulator += scaled;
@@ -354,6 +388,9 @@ public sealed partial class EngineRuntime : IDisposable
         {
             if (!_quitting) Quit();
             RunSystems(nameof(IEngineSystem.Shutdown), 0, static (s, _) => s.Shutdown());
+            MainThread.Close();
+            _stopping.Cancel();
+            _ownedWeb?.Dispose();
             Coroutines.Clear();
             Invokes.Clear();
         }

@@ -32,13 +32,21 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Steps until the condition holds; false when <paramref name="maxSeconds"/> of frames passed first.</summary>
-    public bool StepUntil(Func<bool> condition, float maxSeconds, float dt = 1f / 60f)
+    public bool StepUntil(Func<bool> condition, float maxSeconds, float dt = 1f / 60f) => StepUntil(condition, maxSeconds, dt, 0);
+
+    /// <summary>
+    /// Steps until the condition holds, letting <paramref name="realPauseMs"/> milliseconds of real time pass before
+    /// each frame, for answers that come from outside the simulation (a local server, a decoder thread). The bound
+    /// is still on simulated time, so a broken rule fails instead of hanging.
+    /// </summary>
+    public bool StepUntil(Func<bool> condition, float maxSeconds, float dt, int realPauseMs)
     {
         Runtime.MakeCurrent();
         int frames = (int)MathF.Ceiling(maxSeconds / dt);
         for (int i = 0; i < frames; i++)
         {
             if (condition()) return true;
+            if (realPauseMs > 0) Thread.Sleep(realPauseMs);
             Runtime.Tick(dt);
         }
         return condition();

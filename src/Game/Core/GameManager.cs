@@ -112,6 +112,8 @@ public sealed class GameManager : Component
         ScoreManager.instance?.finalizeScore();
         if (SoundManager.instance != null) SoundManager.instance.fadeOutSound = true;
         PlayerPrefs.SetInt("runningScore", 0);
+        // A race lost on rank has been counted by the race; a runner's crash or fall counts here.
+        if (RaceStatus != 4) GamePlayUIManager.plrConsqDeadCount++;
         StartCoroutine(DelayGameOver(1f));
         PlayerPrefs.SetInt("isLevelFailed", 1);
         PlayerPrefs.SetInt("levelFailedBonus", ScoreManager.instance != null ? ScoreManager.instance.finalScore : 0);
@@ -124,6 +126,7 @@ public sealed class GameManager : Component
     public void LevelComplete()
     {
         _levelCompleted = true;
+        GamePlayUIManager.plrConsqDeadCount = 0;
         ScoreManager.instance?.finalizeScore();
         PlayerPrefs.SetInt("runningScore", ScoreManager.getScore);
         if (SoundManager.instance != null) SoundManager.instance.fadeOutSound = true;
@@ -149,6 +152,13 @@ public sealed class GameManager : Component
         yield return Wait.Seconds(RaceStatus == 4 ? 0f : 2f);
         yield return Wait.Seconds(delay);
         UIManager.instance?.GameOverUI();
+        // After failures in a row a runner level closes on the overlay's result panel instead, which offers the skip.
+        var overlay = Menus.LevelSelectionUImanager.instance;
+        if (RaceStatus != 4 && overlay != null && GamePlayUIManager.plrConsqDeadCount >= Menus.LevelSelectionUImanager.SkipLvlButtonValue)
+        {
+            UIManager.instance?.gameOverPanel?.SetActive(false);
+            overlay.LevelComplete();
+        }
         OnGameOver();
         MovementController.isInPlayScene = false;
         yield return Wait.Seconds(0.5f);

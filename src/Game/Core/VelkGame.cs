@@ -30,11 +30,15 @@ public static class VelkGame
         GlobalValues.ResetStatics();
         LevelManager.ResetStatics();
         LoadingBar.ResetStatics();
+        OffTimeCalculator.ResetStatics();
+        PlayerPresfManager.ResetStatics();
         ScoreManager.ResetStatics();
         SoundManager.ResetStatics();
         SoundSetting.ResetStatics();
         TextureContainer.ResetStatics();
+        TimeManager.ResetStatics();
         UiSlider.ResetStatics();
+        UnlockDiscription.ResetStatics();
         // Ghost
         ButtonTest.ResetStatics();
         Dravenlok.ResetStatics();
@@ -54,11 +58,23 @@ public static class VelkGame
         LevelProgressionManager.ResetStatics();
         LevelSelectionMusic.ResetStatics();
         LevelSelectionUImanager.ResetStatics();
+        PlayerList.ResetStatics();
+        PlayerModelSelection.ResetStatics();
+        PlayerSelectionData.ResetStatics();
+        PlayerSelectionManager.ResetStatics();
+        PlayerSelectionSound.ResetStatics();
+        PlayerUnlockHandler.ResetStatics();
         ScrollLevel.ResetStatics();
+        SelectedPlayerInitializer.ResetStatics();
         // Obstacles
         MatColorChangeScript.ResetStatics();
         // Race
         BikeController.ResetStatics();
+        BikePos.ResetStatics();
+        BodyTrigger.ResetStatics();
+        FlipText.ResetStatics();
+        FollowTargetForParticle.ResetStatics();
+        GameManagerN.ResetStatics();
         GamePlayUIManager.ResetStatics();
         PlayerVehicle.ResetStatics();
         // Runner
@@ -86,10 +102,16 @@ public static class VelkGame
         // Services
         Achievement.ResetStatics();
         AdvertsHandler.ResetStatics();
+        AppPromoButton.ResetStatics();
         AppPromoCanvas.ResetStatics();
+        AppPromoTransform.ResetStatics();
         ConnectionProbe.ResetStatics();
-        LocalAdverts.ResetStatics();
+        LaunchNotification.ResetStatics();
+        PromoLiveObject.ResetStatics();
+        PromotionRequests.ResetStatics();
+        PromotionService.ResetStatics();
         LocalGCManager.ResetStatics();
+        NotificationHandler.ResetStatics();
         ProgressionAnalytics.ResetStatics();
         SocialService.ResetStatics();
         VUVazude.ResetStatics();

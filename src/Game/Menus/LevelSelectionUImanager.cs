@@ -47,6 +47,8 @@ public sealed class LevelSelectionUImanager : Component
     public CanvasGroup? gameWin;
     /// <summary>The rewarded skip control.</summary>
     public Button? rewardButton;
+    /// <summary>The panel's heading: it tells a won level from a lost one.</summary>
+    public Text? resultHeading;
     /// <summary>The first-visit timer of the run has been started.</summary>
     public static bool firstTime;
     /// <summary>
@@ -158,6 +160,8 @@ public sealed class LevelSelectionUImanager : Component
     /// <summary>Closes the shutter at once.</summary>
     public void shutterDown()
     {
+        // The promotion canvas draws above the overlay: its frame must not stay on the closed shutter.
+        AppPromo.HideAd();
         if (splashScreen == null) return;
         splashScreen.color = splashScreen.color with { A = 1f };
         splashScreen.GameObject.SetActive(true);
@@ -178,7 +182,7 @@ public sealed class LevelSelectionUImanager : Component
     public void LevelComplete()
     {
         var adverts = AdvertsHandler.instance;
-        if (Application.IsMobilePlatform && adverts != null && adverts.interstitial != null && adverts.interstitial.IsLoaded())
+        if (Application.RunsPhoneAdverts && adverts != null && adverts.interstitial != null && adverts.interstitial.IsLoaded())
         {
             Log.Info("showing ads");
             VUVazude.LaunchAdInterstitial();
@@ -193,17 +197,23 @@ public sealed class LevelSelectionUImanager : Component
         if (gameWin == null) yield break;
         gameWin.alpha = 1f;
         gameWin.GameObject.SetActive(true);
+        if (resultHeading != null) resultHeading.text = GameManager.instance != null && GameManager.instance.gameOverFlag ? "LEVEL FAILED" : "LEVEL COMPLETE";
         OfferSkip();
         var texts = gameWin.GameObject.GetComponentInChildren<GameOver>(true);
         texts?.setString("", "");
     }
 
-    /// <summary>The rewarded skip is offered after failures in a row, while a rewarded video is ready.</summary>
+    /// <summary>
+    /// The rewarded skip is offered after failures in a row, while a rewarded video is ready; it takes input when
+    /// the network is reachable.
+    /// </summary>
     private void OfferSkip()
     {
         if (rewardButton == null) return;
         var video = AdvertsHandler.instance?.rewardBasedVideo;
-        rewardButton.GameObject.SetActive(GamePlayUIManager.plrConsqDeadCount >= SkipLvlButtonValue && video != null && video.IsLoaded());
+        bool offer = GamePlayUIManager.plrConsqDeadCount >= SkipLvlButtonValue && video != null && video.IsLoaded();
+        rewardButton.GameObject.SetActive(offer);
+        if (offer) CheckNetConnection();
     }
 
     /// <summary>The panel's continue control.</summary>
@@ -278,7 +288,7 @@ public sealed class LevelSelectionUImanager : Component
     public void SkipLevelReq()
     {
         var video = AdvertsHandler.instance?.rewardBasedVideo;
-        if (!Application.IsMobilePlatform || video == null || !video.IsLoaded()) return;
+        if (!Application.RunsPhoneAdverts || video == null || !video.IsLoaded()) return;
         if (rewardButton == null || !rewardButton.IsInteractable()) return;
         AppPromo.HideAd();
         GamePlayUIManager.isMainMenuBtnPressed = true;

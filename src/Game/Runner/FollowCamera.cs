@@ -18,6 +18,12 @@ public sealed class FollowCamera : Component
     public float followRate = 8f;
 
     public override void Awake() => instance = this;
+
+    // The player is placed when the level starts, so a level names no target for it in its data.
+    public override void Start()
+    {
+        if (target == null && Menus.SelectedPlayerInitializer.instance?.player is { } placed && placed) target = placed.Transform;
+    }
     public override void OnDestroy() => Singletons.Release(this, ref instance);
 
     public override void LateUpdate()

@@ -14,6 +14,7 @@ namespace Velk.Game.Runner;
 public sealed partial class MovementController
 {
     public const float EngineStartDelay = 2.5f;
+    public const string GrayScaleCameraName = "GrayScaleCamera";
     /// <summary>Degrees of lean below which the attitude is left as it is.</summary>
     public const float AttitudeDeadband = 0.5f;
 
@@ -41,9 +42,13 @@ public sealed partial class MovementController
         if (view != null && view.spinnerStartFlag) view.spinnerStartFlag = false;
 
         cameraComp = cam != null ? cam.GetComponent<Camera>() : null;
+        // The level's boss-focus camera hangs under its main camera; a character placed when the level starts has
+        // no reference to it in its own data.
+        if (GrayScaleCamera == null && cam != null) GrayScaleCamera = cam.Transform.Find(GrayScaleCameraName);
         if (GameManager.instance != null && GameManager.instance.isBossLevel)
         {
-            bossTemp = GameObject.FindWithTag("LattuBoss")?.Transform;
+            // The boss stands on the real track, which the home screen hides until Play.
+            bossTemp = GameObject.FindWithTag("LattuBoss", includeInactive: true)?.Transform;
             if (bossTemp == null) Log.Error("MovementController: a boss level needs an object tagged \"LattuBoss\"");
         }
 

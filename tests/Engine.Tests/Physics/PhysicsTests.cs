@@ -33,6 +33,27 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void A_moving_body_made_kinematic_stays_where_it_was_until_it_is_placed()
+    {
+        using var host = EmptyWorld();
+        var ball = Bodies.Ball("Ball", new Vector3(0f, 10f, 0f));
+        ball.AngularVelocity = new Vector3(0f, 0f, 3f);
+        host.Step(30, Dt);
+        Assert.True(ball.Velocity.Y < -3f);
+
+        ball.isKinematic = true;
+        host.Step(1, Dt);
+        var held = ball.Transform.Position;
+        host.Step(25, Dt);
+
+        Assert.Equal(held, ball.Transform.Position);
+        Assert.Equal(held, ball.Position);
+        Assert.Equal(Vector3.Zero, ball.Velocity);
+        Assert.Equal(Vector3.Zero, ball.AngularVelocity);
+        Assert.True(PhysicsApi.Raycast(held + new Vector3(0f, 3f, 0f), -Vector3.UnitY, 5f)); // the world sees it there too
+    }
+
+    [Fact]
     public void A_copy_of_a_trigger_is_a_trigger_that_a_falling_ball_passes_through()
     {
         using var host = EmptyWorld();

@@ -1,0 +1,222 @@
+using System.Collections;
+using System.Numerics;
+using Velk.Engine;
+using Velk.Engine.Audio;
+using Velk.Engine.Physics;
+using Velk.Game.Ghost;
+
+namespace Velk.Game.Race;
+
+/// <summary>The bike's work of every frame: exhaust, boost timer, springs, flips, the one-touch input and the crash.</summary>
+public sealed partial class BikeController
+{
+    public override void Update()
+    {
+        if (!_complete) return;
+        UpdateExhaust();
+        UpdateBoostTimer();
+        UpdateSprings();
+        ControlStep();
+        SelfLevel();
+        ReleaseRearWheel();
+        CarryEffects();
+    }
+
+    private void UpdateExhaust()
+    {
+        if (!GamePlayUIManager.isGameStart || particleSystem == null) return;
+        float rate = particleSystem.emissionRate;
+        if (isControllable && accelerate && flipFlag != 2) rate = body!.Velocity.X * 10f;
+        else if (rate > 0f) rate -= 100f;
+        if (rate < 0f) rate = 0f;
+        particleSystem.emissionRate = rate;
+        extraRecordingValues.X = rate;
+    }
+
+    private void UpdateBoostTimer()
+    {
+        if (flipFlag == 2)
+        {
+            _effTime += Time.DeltaTime;
+            if (_effTime > boostTime)
+            {
+                EndBoostEffect();
+                flipFlag = 0;
+            }
+        }
+        // A flip charged during a boost takes the boost state over; the boost it interrupted ends here, so its
+        // raised drive strength never outlives it.
+        else if (_boostRunning) EndBoostEffect();
+    }
+
+    private void UpdateSprings()
+    {
+        if (!isHarleyBike || leftSpring == null || rigthSpring == null || temp == null) return;
+        float k = Math.Clamp((Vector3.Distance(rearWheel!.Position, temp.Position) - 0.25f) / 0.16f, 0f, 1f);
+        var scale = new Vector3(1f, 0.4f + (1f - 0.4f) * k, 1f);
+        leftSpring.LocalScale = scale;
+        rigthSpring.LocalScale = scale;
+    }
+
+    private void ControlStep()
+    {
+        if (isControllable)
+        {
+            Flips();
+            ReadInput();
+        }
+        else if (!crashed)
+        {
+            accelerate = false;
+            brake = false;
+            inputXValue = 0f;
+        }
+        CrashCheck();
+    }
+
+    // ---- flips -------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// A flip is armed once the bike is past upside down (210 to 230 degrees); coming round to above 320 completes a
+    /// back flip, falling back below 30 a front flip.
+    /// </summary>
+    private void Flips()
+    {
+        float z = RotationAngle;
+        if (z > 210f && z < 230f) flip = true;
+        if (z > 320f && flip)
+        {
+            flip = false;
+            backflipParticle?.Emit(1);
+            GamePlayUIManager.score += FlipPoints;
+            Log.Info("FLIP");
+            if (GamePlayUIManager.instance != null) StartCoroutine(GamePlayUIManager.instance.BoostUp());
+        }
+        if (z < 30f && flip)
+        {
+            flip = false;
+            frontflipParticle?.Emit(1);
+            GamePlayUIManager.score += FlipPoints;
+            FlipText.instance?.instantiateFlipText("Front Flip\n +200");
+        }
+    }
+
+    // ---- the one touch -----------------------------------------------------------------------------
+
+    private void ReadInput()
+    {
+        accelerate = brake = left = right = leftORright = false;
+        bool started = GamePlayUIManager.isGameStart;
+        bool pressed = started && Input.GetMouseButtonDown(0);
+        if (pressed) Press();
+        // A tap shorter than a frame both goes down and comes up in it: it lets go again after its press.
+        if (started && Input.GetMouseButtonUp(0) && !(pressed && Input.GetMouseButton(0))) Release(keepEngineThrottle: false);
+        if (autoAccel) body!.isKinematic = false;
+        accelerate = accelerateFlag;
+        if (EngineSound.instance != null) EngineSound.instance.throttle = carRaceFlag;
+        if (isBikeInAir && (accelerate || autoAccel))
+        {
+            left = leftORright = true;
+            inputXValue = -1f;
+        }
+        else
+        {
+            left = leftORright = false;
+            inputXValue = 0f;
+        }
+        // The launch factor falls from 25 by 3 a frame while the press is fresh.
+        pickUpEffValue = holdFlag == 1 ? MathF.Max(1f, pickUpEffValue - 3f) : 1f;
+    }
+
+    private void Press()
+    {
+        carRaceFlag = true;
+        if (GameManagerN.LauncherLocked) return;
+        accelerateFlag = true;
+        // The race start already lets the frame go, so the first touch hides the tutorial line in any case.
+        if (body!.isKinematic || !_touchedSinceStart)
+        {
+            body.isKinematic = false;
+            GamePlayUIManager.instance?._helpText?.SetActive(false);
+            _touchedSinceStart = true;
+        }
+        pickUpEffValue = actualPickUpEffValue;
+        if (flipFlag == -2) EnableBoost();
+        else
+        {
+            holdFlag = 1;
+            particleSystem?.GameObject.SetActive(true);
+            StartCoroutine(HandleHoldFlag());
+            accelStopTime = 0f;
+        }
+    }
+
+    /// <summary>Letting go: no throttle, and a bike moving forward gets the release brake.</summary>
+    private void Release(bool keepEngineThrottle)
+    {
+        accelerateFlag = false;
+        if (!keepEngineThrottle) carRaceFlag = false;
+        holdFlag = 0;
+        pickUpEffValue = 1f;
+        if (body != null && rearWheelRb != null && body.Velocity.X > 0f)
+        {
+            rearWheelRb.AddTorque(0f, 0f, speed * 6000f, ForceMode.Impulse);
+            body.AddForce(-115f, 0f, 0f, ForceMode.Acceleration);
+        }
+    }
+
+    private IEnumerator HandleHoldFlag()
+    {
+        yield return Wait.Seconds(0.2f);
+        if (holdFlag == 1) holdFlag = 2;
+    }
+
+    // ---- the crash ---------------------------------------------------------------------------------
+
+    private void CrashCheck()
+    {
+        if (!crash || crashed) return;
+        Physics.IgnoreLayerCollision("Motorcycle", "Ragdoll", false);
+        foreach (var child in Transform.Children.ToArray()) child.GameObject.SetActive(false);
+        accelerate = accelerateFlag = false;
+        if (EngineSound.instance != null) EngineSound.instance.throttle = false;
+        StartCoroutine(LoadGameOver());
+        isControllable = false;
+        crashed = true;
+    }
+
+    private IEnumerator LoadGameOver()
+    {
+        yield return Wait.NextFrame;
+        if (GamePlayUIManager.instance != null) StartCoroutine(GamePlayUIManager.instance.ShowGameLost());
+        Log.Info("GameOver");
+    }
+
+    // ---- after the flips and the input -------------------------------------------------------------
+
+    /// <summary>Let go in the air between 40 and 180 degrees, the bike slowly tips its nose back down.</summary>
+    private void SelfLevel()
+    {
+        float z = RotationAngle;
+        if (!leftORright && inAir && z > 40f && z < 180f)
+            body!.AddTorque(0f, 0f, inAirRotationSpeed * -80f * Time.DeltaTime, ForceMode.Force);
+    }
+
+    /// <summary>The recorded run keeps the exhaust rate and the boost in the effect carrier's position.</summary>
+    private void CarryEffects()
+    {
+        if (GhostableTargets.Length == 0 || GhostableTargets[0] == null) return;
+        var recording = RecordingManager.instance;
+        if ((recording != null && recording.isPlayerReplaying) || !GamePlayUIManager.isGameStart) return;
+        GhostableTargets[0].Transform.Position = extraRecordingValues;
+    }
+
+    /// <summary>While racing the rear wheel turns freely, except in a steep wheelie on the ground, where it stays as it was.</summary>
+    private void ReleaseRearWheel()
+    {
+        if (GamePlayUIManager.WIN_STATUS != 0 || !isControllable) return;
+        float local = MathUtil.ToEuler(body!.Transform.LocalRotation).Z;
+        if (onGround && GamePlayUIManager.isGameStart && local > 45f && local < 150f) return;
+        UnfreezeRearWheel();
+    }
+}
