@@ -22,6 +22,8 @@ public class MapDecorationTests
         var road = new MapRoad(3);
         LevelSelectionUImanager.firstTime = true;
         road.Host.LoadScene("PlayerSelection");
+        road.Host.Step(1, Dt);
+        road.Click("MapButton");
         if (!road.StepUntil(() => road.Active == "FirstScene", 3f)) throw new InvalidOperationException("the map never loaded");
         road.Host.Step(1, Dt);
         return road;
