@@ -159,7 +159,7 @@ public class VehiclePartsTests
         run.Frame();
         Assert.Equal(rear.wheelSpeed * run.Dt, MathUtil.Angle(before, rear.Transform.LocalRotation), 0.05f);
 
-        Assert.True(run.RunUntil(() => run.Player.isLevelComplete, 40f));
+        Assert.True(run.RunUntil(() => run.Player.isLevelComplete, 40f, run.SteerClear));
         run.Frame();
         before = rear.Transform.LocalRotation;
         run.RunUntil(() => false, 0.5f);

@@ -49,18 +49,8 @@ public sealed class ParticleSystem : Component
     /// <summary>Seconds into the current cycle.</summary>
     public float time => _cycleTime;
 
-    public override void Awake() => _random = new Random(seed != 0 ? seed : SeedFromName(Name));
-
-    /// <summary>
-    /// A seed from the object's name that is the same in every run (string hash codes change from one process to
-    /// the next), so an unseeded effect still draws the same particles each time.
-    /// </summary>
-    private static int SeedFromName(string name)
-    {
-        uint h = 2166136261;
-        foreach (char c in name) h = (h ^ c) * 16777619;
-        return (int)h;
-    }
+    /// <summary>An unseeded effect still draws the same particles each time: its seed comes from its name.</summary>
+    public override void Awake() => _random = new Random(seed != 0 ? seed : StableSeed.Of(Name));
 
     public override void OnEnable()
     {
