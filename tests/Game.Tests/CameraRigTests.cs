@@ -7,6 +7,7 @@ using Xunit;
 namespace Velk.Game.Tests;
 
 /// <summary>The runner camera rig on the real levels: its follow, the dip in the air, the dummy at a fall and the shakes.</summary>
+[Collection(GameStatics.Name)]
 public class CameraRigTests
 {
     private static CamController Rig => CamController.instance!;

@@ -7,6 +7,7 @@ using Xunit;
 namespace Velk.Game.Tests;
 
 /// <summary>The vehicle's parts on a real level: the steering lean, the blob shadow, the wheels and the name plate.</summary>
+[Collection(GameStatics.Name)]
 public class VehiclePartsTests
 {
     private static float AngleTo(Transform t, Vector3 euler) => MathUtil.Angle(t.Rotation, MathUtil.Euler(euler));
