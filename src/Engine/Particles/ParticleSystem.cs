@@ -49,8 +49,8 @@ public sealed class ParticleSystem : Component
     /// <summary>Seconds into the current cycle.</summary>
     public float time => _cycleTime;
 
-    // An unseeded effect is seeded by its object's name, so it still draws the same particles each run.
-    public override void Awake() => _random = new Random(seed != 0 ? seed : MathUtil.StableSeed(Name));
+    /// <summary>An unseeded effect still draws the same particles each time: its seed comes from its name.</summary>
+    public override void Awake() => _random = new Random(seed != 0 ? seed : StableSeed.Of(Name));
 
     public override void OnEnable()
     {

@@ -101,9 +101,17 @@ public static class VelkGame
         Highlight_Lane.ResetStatics();
         LattuCollision.ResetStatics();
         MovementController.ResetStatics();
+        OppHorizontalMovement.ResetStatics();
+        OppMoveDownLerp.ResetStatics();
+        OpponentCarBlastParticel.ResetStatics();
+        OpponentCarBlastParticel1.ResetStatics();
+        OpponentMovement.ResetStatics();
+        PlayerAnimation.ResetStatics();
+        RollOn.ResetStatics();
         SartingRoadsLooper.ResetStatics();
         SceneViewManager.ResetStatics();
         StartingRoadsInitializer.ResetStatics();
+        TimeScaleTriggerScript.ResetStatics();
         UIManager.ResetStatics();
         WheelCollision.ResetStatics();
         WorldBendReferences.ResetStatics();
