@@ -56,7 +56,11 @@ public static class VelkGame
         LevelSelectionUImanager.ResetStatics();
         ScrollLevel.ResetStatics();
         // Obstacles
+        Box.ResetStatics();
+        CarBlastEffect.ResetStatics();
         MatColorChangeScript.ResetStatics();
+        MoveCubeTrigger.ResetStatics();
+        RotatingCannonsCoroutine.ResetStatics();
         // Race
         BikeController.ResetStatics();
         BikePos.ResetStatics();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velk.Engine;
 using Velk.Engine.Runtime;
+using Velk.Engine.Tweening;
 
 namespace Velk.Game.Runner;
 
@@ -32,6 +33,10 @@ public sealed class FollowCamera : Component
     }
 
     public void ChangeFollowTarget(Transform newTarget) => target = newTarget;
+
+    /// <summary>The rig's hit shake, asked for by the traps that drop blocks beside the road.</summary>
+    public void shakeCamOnHit()
+        => Tween.ShakePosition(GameObject, Tween.Hash("amount", new Vector3(2f, 1.25f, 1f), "time", 0.5f, "islocal", true, "easetype", "linear"));
 
     /// <summary>After a fall the camera stops closing in so the dummy's throw stays in view.</summary>
     public void fallCamEffect() => followRate *= 0.5f;
