@@ -126,11 +126,12 @@ def track(path, prop, keys, ease="EaseInOut"):
 def crate_pieces():
     pieces = []
     k = 0
-    for ix in (-0.5, 0.5):
-        for iy in (-0.5, 0.5):
-            for iz in (-0.5, 0.5):
+    for ix in (-0.25, 0.25):
+        for iy in (-0.25, 0.25):
+            for iz in (-0.25, 0.25):
                 k += 1
-                pieces.append(obj("Piece %d" % k, [ix, iy, iz], [15 * k, 25 * k, 10 * k], 0.85,
+                # Apart from each other, so the pieces start without pushing each other away.
+                pieces.append(obj("Piece %d" % k, [ix, iy, iz], [0, 8 * k, 0], [0.42, 0.36 + 0.008 * k, 0.4],
                                   [{"type": "Rigidbody", "mass": 0.4}, {"type": "BoxCollider"},
                                    mesh("Box", CRATE if k % 2 else CRATE_DARK)], tag="ignore", layer="Debris"))
     return obj("CratePieces", comment="The broken crate: eight loose boards, each a light rigid body that neither pushes the player nor counts as a hit.",
@@ -184,24 +185,24 @@ def parked_car(name, color, comment, pos, trigger_center, trigger_size):
 
 
 def mine_blast():
-    return obj("MineBlast", comment="A mine going off: a white flash bursting into smoke.",
+    return obj("MineBlast", comment="A mine going off: a white flash bursting into smoke, and the blast itself, deadly to a rider inside it for the second it lasts.",
                comps=[{"type": "ParticleSystem", "loop": False, "duration": 0.2, "emissionRate": 0, "burstCount": 70,
                        "startSpeed": 9, "startLifetime": 0.8, "startSize": 0.5, "endSize": 1.6, "startColor": "#fff6d0",
-                       "endColor": "#40404000", "gravityModifier": 0.2, "spreadAngle": 180, "simulationSpace": "World"}])
+                       "endColor": "#40404000", "gravityModifier": 0.2, "spreadAngle": 180, "simulationSpace": "World"}],
+               children=[obj("Blast Zone", tag="dead", layer="Obstacle", comps=[{"type": "SphereCollider", "isTrigger": True, "radius": 3}])])
 
 
 def mine():
-    spikes = []
+    parts = [obj("Shell", comps=[mesh("Cylinder", IRON, enabled=False)], scale=[2.2, 0.45, 2.2])]
     for k in range(6):
         a = math.radians(60 * k)
-        spikes.append(obj("Spike %d" % (k + 1), [1.1 * math.cos(a), 0.45, 1.1 * math.sin(a)], [0, -60 * k, 90], [0.35, 0.7, 0.35],
-                          [mesh("Cylinder", WARN, enabled=False)]))
-    spikes.append(obj("Cap", [0, 0.95, 0], scale=0.6, comps=[mesh("Sphere", RED, enabled=False)]))
-    return obj("Mine", [0, 0.55, 0], tag="dead", layer="Obstacle",
-               comment="A land mine: its spikes burst out of it as the level starts, and it blows up when the player runs into it.",
-               comps=[{"type": "SphereCollider", "radius": 0.9}, {"type": "BoxCollider", "isTrigger": True, "size": [2.2, 1.6, 2.2]},
-                      mesh("Sphere", IRON), {"type": "minesScript", "explosion": template("MineBlast")}],
-               children=spikes)
+        parts.append(obj("Spike %d" % (k + 1), [1.25 * math.cos(a), 0.15, 1.25 * math.sin(a)], [0, -60 * k, 90], [0.3, 0.6, 0.3],
+                         [mesh("Cylinder", WARN, enabled=False)]))
+    parts.append(obj("Cap", [0, 0.3, 0], scale=[0.7, 0.35, 0.7], comps=[mesh("Sphere", RED, enabled=False)]))
+    return obj("Mine", [0, 0.22, 0], tag="mine", layer="Obstacle",
+               comment="A pressure mine on the road: its shell and spikes burst out of it as the level starts, and it blows up when the player's vehicle rolls onto it; the blast is what kills.",
+               comps=[{"type": "CylinderCollider", "radius": 1.1, "height": 0.44}, {"type": "minesScript", "explosion": template("MineBlast")}],
+               children=parts)
 
 
 # ---- runner: the first level's gentle set pieces -------------------------------------------------------------
