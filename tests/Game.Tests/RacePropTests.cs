@@ -198,4 +198,53 @@ public class RacePropTests
         Assert.Equal(rest, balloon.droppingCube.LocalScale);
         Assert.False(balloon.didMoved);
     }
+
+    /// <summary>A launcher of the race kit put on the first straight of the real level, at x = 20.</summary>
+    private static GameObject Launcher(string template)
+        => Velk.Engine.Scenes.Templates.Instantiate(template, new Vector3(20f, 0f, 0f))!;
+
+    [Fact]
+    public void A_spring_throws_the_players_bike_straight_up_once_in_two_seconds_and_swings_its_flag()
+    {
+        using var d = new RaceDriver().Start();
+        var pad = Launcher("SpringPad").GetComponentInChildren<RotateToTrigger>()!;
+        d.Place(14f, FrameHeight, 0f, 8f);
+        Assert.True(d.Until(() => pad.jumpFlag, 2f), "the bike rode past the spring");
+        d.Frames(2);
+        Assert.True(d.Velocity.Y > 5f, $"the bike rose at {d.Velocity.Y} m/s");
+        Assert.Equal("ignore", pad.Tag);
+        d.Seconds(0.6f);
+        Assert.Equal(-1f, Vector3.Transform(Vector3.UnitX, pad.droppingCube!.Rotation).Y, 2);
+        Assert.True(d.Until(() => !pad.jumpFlag, 2f));
+    }
+
+    [Fact]
+    public void A_castle_jump_holds_the_bike_still_then_throws_it_and_locks_the_throttle_until_then()
+    {
+        using var d = new RaceDriver().Start();
+        var launcher = new GameObject("Launcher").AddComponent<GameManagerN>();
+        var castle = Launcher("CastleJump");
+        var jump = castle.GetComponentInChildren<MoveCubeTriggerOld>()!;
+        var entry = jump.Transform.Position;
+        Log.ClearRecent();
+        d.Place(entry.X - 2.5f, entry.Y, 0f, 6f);
+        Assert.True(d.Until(() => jump.forceFlag, 1f), "the bike missed the castle's top");
+        Assert.True(launcher.isCastleJumpFinished);
+        Assert.True(d.Frame.isKinematic);
+
+        // Held where it is for half a second, then let go; the throw comes at 0.55 s.
+        var held = d.Position;
+        d.Seconds(0.4f);
+        Assert.Equal(held, d.Position);
+        Assert.True(d.Until(() => Log.RecentLines.Any(l => l.Text == "isCastleJump"), 0.3f));
+        d.Frames(2);
+        Assert.False(d.Frame.isKinematic);
+        Assert.False(launcher.isCastleJumpFinished);
+        Assert.True(d.Velocity.X > 3f, $"the bike was thrown at {d.Velocity}");
+        // The bridge behind comes down, and the castle takes no second throw for ten seconds.
+        Assert.Equal("ignore", jump.Tag);
+        d.Seconds(1.3f);
+        Assert.Equal(1.2f, jump.droppingCube!.LocalPosition.Y, 2);
+        Assert.True(jump.forceFlag);
+    }
 }
