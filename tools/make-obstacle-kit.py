@@ -218,10 +218,11 @@ def gateway():
                children=[
                    trigger("Trigger", -160, [{"type": "TriggerEvent", "selectFeature": "playAnimation", "target": ref("Gate")}], "gate"),
                    obj("Gate", comps=[{"type": "Animation", "clips": ["obstacles/gateway/Take 001"], "playAutomatically": False}], children=[
-                       part("Post Left", [-15.5, 4, 0], [1.4, 8, 1.4], STEEL),
-                       part("Post Right", [15.5, 4, 0], [1.4, 8, 1.4], STEEL),
-                       part("Roof", [0, 8.6, 0], [33, 1.2, 2], IRON),
-                       part("Sign", [0, 10.2, 0], [12, 2.2, 0.4], WARN),
+                       # The roof stands well above the camera, which rides about 10 m over the road.
+                       part("Post Left", [-15.5, 8, 0], [1.4, 16, 1.4], STEEL),
+                       part("Post Right", [15.5, 8, 0], [1.4, 16, 1.4], STEEL),
+                       part("Roof", [0, 16.6, 0], [33, 1.2, 2], IRON),
+                       part("Sign", [0, 18.6, 0], [12, 2.8, 0.4], WARN),
                        obj("Bar Left", [-15.5, 3, 0], bar_up, children=[part("Arm", [7.5, 0, 0], [15, 0.6, 0.6], RED),
                                                                          part("Stripe", [4, 0, 0], [2, 0.62, 0.62], WHITE),
                                                                          part("Stripe 2", [11, 0, 0], [2, 0.62, 0.62], WHITE)]),
@@ -236,7 +237,7 @@ def gateway_clip():
     return clip("ClampForever", 1.0, [
         track("Bar Left", "rotation", [(0, [0, 0, 0]), (1.0, [0, 0, 80])]),
         track("Bar Right", "rotation", [(0, [0, 0, 0]), (1.0, [0, 0, -80])]),
-        track("Sign", "scale", [(0, [12, 2.2, 0.4]), (0.5, [13.5, 2.6, 0.4]), (1.0, [12, 2.2, 0.4])]),
+        track("Sign", "scale", [(0, [12, 2.8, 0.4]), (0.5, [13.5, 3.2, 0.4]), (1.0, [12, 2.8, 0.4])]),
     ], "The toll gate opens: both bars lift to stand almost upright and the sign pulses. Held at the end, so the trigger's reset plays it back.")
 
 
@@ -245,13 +246,13 @@ FAN_COLORS = [RED, WHITE, WARN, RED, WHITE, WARN, RED]
 
 
 def card_fan():
-    cards = [obj("Card %d" % (i + 1), [0, 0, -0.05 * i], children=[part("Face", [0, 4.5, 0], [2.6, 8, 0.12], FAN_COLORS[i]),
-                                                                    part("Pip", [0, 7.2, -0.1], [1, 1, 0.05], DARK, "Sphere")])
+    cards = [obj("Card %d" % (i + 1), [0, 0, -0.08 * i], children=[part("Face", [0, 5.5, 0], [3.4, 10, 0.12], FAN_COLORS[i]),
+                                                                    part("Pip", [0, 9, -0.1], [1.3, 1.3, 0.05], DARK, "Sphere")])
              for i in range(7)]
     return obj("CardFan", comment="A giant hand of seven cards beside the road; the cards lie stacked and fan open as the player passes.",
                children=[
-                   trigger("Trigger", -90, [{"type": "TriggerAnimationScript", "animObject": ref("Fan")}], "cardFan"),
-                   obj("Fan", [22, 1, 0], comps=[{"type": "Animation", "clips": ["obstacles/fan/CardAnim"], "playAutomatically": False},
+                   trigger("Trigger", -170, [{"type": "TriggerAnimationScript", "animObject": ref("Fan")}], "cardFan"),
+                   obj("Fan", [19.5, 1.5, 0], comps=[{"type": "Animation", "clips": ["obstacles/fan/CardAnim"], "playAutomatically": False},
                                                {"type": "PeacockFeathersEffect", "leftToRight": True,
                                                 "cardObjects": [ref("Fan/Card %d" % (i + 1)) for i in range(7)]}],
                        children=[part("Stand", [0, -0.5, 0.5], [3, 1, 3], DARK, "Cylinder")] + cards),
@@ -479,9 +480,9 @@ def boom_gates():
                                               "obj1RotZ": 0, "obj2RotZ": 0, "obj3RotZ": 0, "RotationSpeed": 2.5}], "HideAndSeek"),
                    part("Box Left", [-16.2, 1.3, 0], [1.4, 2.6, 1.4], WARN), part("Box Right", [16.2, 1.3, 0], [1.4, 2.6, 1.4], WARN),
                    gate("Left Boom", -15.8, 1, 85), gate("Right Boom", 15.8, -1, -85),
-                   part("Gantry Post", [-17, 7.5, 6], [1, 15, 1], IRON), part("Gantry Post 2", [17, 7.5, 6], [1, 15, 1], IRON),
-                   part("Gantry", [0, 15, 6], [35, 1, 1], IRON),
-                   obj("Sign", [0, 11, 6], [0, 0, 180], children=[part("Board", [0, 0, 0], [7, 5, 0.3], "#1e8449"),
+                   part("Gantry Post", [-17, 11.5, 6], [1, 23, 1], IRON), part("Gantry Post 2", [17, 11.5, 6], [1, 23, 1], IRON),
+                   part("Gantry", [0, 23, 6], [35, 1, 1], IRON),
+                   obj("Sign", [0, 19, 6], [0, 0, 180], children=[part("Board", [0, 0, 0], [7, 5, 0.3], "#1e8449"),
                                                                   part("Arrow", [0, -0.8, -0.2], [1.2, 2.6, 0.1], WHITE),
                                                                   part("Arrow Head", [0, -2.3, -0.2], [2.4, 1.2, 0.1], WHITE, rot=[0, 0, 45])]),
                ])
@@ -581,10 +582,10 @@ def lever_shrine():
                        obj("Handle", children=[part("Stick", [0, 1.4, 0], [0.35, 2.8, 0.35], STEEL, "Cylinder"),
                                                part("Knob", [0, 2.9, 0], 0.7, RED, "Sphere")])]),
                    obj("Lever Body", [-4, 1.4, 0], scale=[1.2, 0.8, 1.2], layer="Trigger",
-                       comps=[mesh("Box", DARK), {"type": "BoxCollider", "isTrigger": True, "size": [22, 10, 30]},
+                       comps=[mesh("Box", DARK), {"type": "BoxCollider", "isTrigger": True, "size": [44, 10, 40]},
                               {"type": "AudioSource", "clip": "button", "playOnAwake": False},
                               {"type": "LeverLogic", "LeverAnimator": ref("Lever"), "StatueAnimatorToEnable": ref("Statue"),
-                               "PopUp": ref("Key Prompt"), "Distance": 16}]),
+                               "PopUp": ref("Key Prompt"), "Distance": 24}]),
                    obj("Key Prompt", [-4, 5, 0], children=[part("Label", [0, 0, -0.6], [1.2, 1.2, 0.05], DARK)],
                        comps=[mesh("Box", WARN, enabled=False)], scale=[1.6, 1.6, 1.0]),
                ])
