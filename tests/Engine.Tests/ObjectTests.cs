@@ -73,9 +73,12 @@ public class ObjectTests
         var car = GameObject.Find("Car")!;
         var outside = GameObject.Find("Outside")!;
         var parent = GameObject.Find("Parent")!.Transform;
+        car.GetComponent<MeshRenderer>()!.Enabled = false;
         var copy = EngineObject.Instantiate(car, new Vector3(0, 0, 7), Quaternion.Identity, parent);
 
         var holder = copy.GetComponent<RefHolder>()!;
+        Assert.True(holder.Enabled);
+        Assert.False(copy.GetComponent<MeshRenderer>()!.Enabled); // a switched-off part stays off in the copy
         var wheel = copy.Transform.Find("Wheel")!.GameObject;
         Assert.NotSame(car.Transform.Find("Wheel")!.GameObject, wheel);
         Assert.Same(wheel, holder.target);
@@ -115,6 +118,8 @@ public class ObjectTests
         car.Tag = "parked";
         Assert.Null(GameObject.FindWithTag("player"));
         Assert.Same(car, GameObject.FindWithTag("parked"));
+        // Asked for, an inactive object counts too.
+        Assert.Equal("Hidden", GameObject.FindWithTag("player", includeInactive: true)!.Name);
         Assert.Equal("Car/Wheel", car.Transform.GetChild(0).Path);
     }
 

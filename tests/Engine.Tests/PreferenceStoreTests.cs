@@ -46,16 +46,40 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.DoesNotContain(Log.RecentLines, l => l.Level == LogLevel.Error);
     }
 
-    [Fact]
-    public void Changes_made_during_a_frame_are_on_disk_when_the_frame_ends()
+    // Each change is made during a frame to a file saved earlier with coins 7, volume 1 and name "old".
+    [Theory]
+    [InlineData("set int", 42, 1f, "old")]
+    [InlineData("set float", 7, 0.25f, "old")]
+    [InlineData("set string", 7, 1f, "new")]
+    [InlineData("delete key", 0, 1f, "old")]
+    [InlineData("delete all", 0, 0f, "")]
+    public void Changes_made_during_a_frame_are_on_disk_when_the_frame_ends(string change, int coins, float volume, string name)
     {
         var store = new FilePreferenceStore(PrefsPath);
+        store.SetInt("coins", 7);
+        store.SetFloat("volume", 1f);
+        store.SetString("name", "old");
+        store.Save();
+        var saved = File.ReadAllText(PrefsPath);
         using var host = TestHosts.Create(store);
         host.LoadScene("Second");
-        PlayerPrefs.SetInt("coins", 42);
-        Assert.False(File.Exists(PrefsPath));
+        switch (change)
+        {
+            case "set int": PlayerPrefs.SetInt("coins", 42); break;
+            case "set float": PlayerPrefs.SetFloat("volume", 0.25f); break;
+            case "set string": PlayerPrefs.SetString("name", "new"); break;
+            case "delete key": PlayerPrefs.DeleteKey("coins"); break;
+            case "delete all": PlayerPrefs.DeleteAll(); break;
+        }
+        Assert.Equal(saved, File.ReadAllText(PrefsPath));
         host.Step();
-        Assert.Equal(42, new FilePreferenceStore(PrefsPath).GetInt("coins"));
+
+        var again = new FilePreferenceStore(PrefsPath);
+        Assert.Equal(coins, again.GetInt("coins"));
+        Assert.Equal(volume, again.GetFloat("volume"));
+        Assert.Equal(name, again.GetString("name"));
+        Assert.Equal(change is not ("delete key" or "delete all"), again.HasKey("coins"));
+        Assert.Equal(change != "delete all", again.HasKey("name"));
     }
 
     [Fact]
@@ -85,6 +109,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("[1, 2, 3]")]
     [InlineData("{ \"ints\": { \"level\": \"three\" } }")]
     [InlineData("\u0000\u0001garbage")]
+    [InlineData("{ \"ints\": { \"level\": 3 }, \"floats\": { \"volume\": \"loud\" } }")]
     public void A_corrupt_file_is_logged_kept_aside_and_the_game_starts_with_defaults(string content)
     {
         Directory.CreateDirectory(_folder);

@@ -1,11 +1,18 @@
+using Velk.Engine.Runtime;
 using Xunit;
 
 namespace Velk.Engine.Tests;
 
 public class SceneLoadTests
 {
+    private sealed class UnloadListeningSystem : IEngineSystem
+    {
+        public readonly List<string> Heard = new();
+        public void SceneUnloaded(Scene scene) => Heard.Add(scene.Name);
+    }
+
     [Fact]
-    public void A_single_load_happens_at_the_end_of_the_frame_replaces_the_scene_and_notifies_after_creation()
+    public void A_single_load_happens_at_the_end_of_the_frame_replaces_the_scene_and_notifies_the_unload_and_then_the_load()
     {
         using var host = TestHosts.Create();
         host.LoadScene("Lifecycle");
@@ -13,6 +20,9 @@ public class SceneLoadTests
         var a = GameObject.Find("A")!;
         var heard = new List<string>();
         SceneManager.SceneLoaded += (scene, mode) => heard.Add($"{scene.Name}:{mode}:" + string.Join(",", LifecycleProbe.Journal.Where(s => s.StartsWith("S."))));
+        SceneManager.SceneUnloaded += scene => heard.Add($"{scene.Name}:unloaded:{(a == null ? "destroyed" : "alive")}");
+        var system = new UnloadListeningSystem();
+        host.Runtime.AddSystem(system);
 
         SceneManager.LoadScene("Second");
         Assert.True(a != null); // nothing changes before the frame ends
@@ -21,7 +31,8 @@ public class SceneLoadTests
         Assert.True(a == null);
         Assert.Contains("A.Update", LifecycleProbe.Journal); // the old scene ran its last frame
         Assert.True(LifecycleProbe.Journal.IndexOf("A.OnDestroy") < LifecycleProbe.Journal.IndexOf("S.Awake"));
-        Assert.Equal(new[] { "Second:Single:S.Awake,S.OnEnable" }, heard);
+        Assert.Equal(new[] { "Lifecycle:unloaded:destroyed", "Second:Single:S.Awake,S.OnEnable" }, heard);
+        Assert.Equal(new[] { "Lifecycle" }, system.Heard);
         Assert.Equal("Second", SceneManager.GetActiveScene().Name);
         Assert.Equal(1, SceneManager.GetActiveScene().BuildIndex);
         Assert.Single(host.Runtime.Scenes.LoadedScenes);
@@ -106,6 +117,10 @@ public class SceneLoadTests
         host.Step();
         Assert.Equal(2, Log.RecentLines.Count(l => l.Level == LogLevel.Error && l.Text.Contains("couldn't be loaded")));
         Assert.Equal("Second", SceneManager.GetActiveScene().Name);
+
+        SceneManager.LoadScene(0);
+        host.Step();
+        Assert.Equal(new Scene("Lifecycle", 0, SceneManager.GetActiveScene().Handle), SceneManager.GetActiveScene());
 
         SceneManager.LoadScene("Listener"); // loadable by name only
         host.Step();

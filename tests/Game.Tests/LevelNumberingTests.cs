@@ -44,6 +44,7 @@ public class LevelNumberingTests
 
     [Theory]
     [InlineData(1, 3, 0, 2, 0)]  // middle of a pass: next level, same pass
+    [InlineData(2, 3, 0, 3, 0)]  // second-to-last level: the last level is still in this pass
     [InlineData(3, 3, 0, 1, 1)]  // last level: wraps to level 1 and counts the pass
     [InlineData(3, 3, 4, 1, 5)]
     public void A_win_saves_the_next_level_and_counts_a_wrapped_pass_once(int k, int n, int loopCount, int nextK, int nextLoop)
@@ -69,6 +70,8 @@ public class LevelNumberingTests
         lm.advanceToNextLevel();
         Assert.Equal(nextLoop, prefs.GetInt("loopCount"));
         Assert.Equal(absolute + 1, prefs.GetInt("playingLevel"));
+        Assert.Equal(absolute, lm.playingLevelNum);
+        Assert.Equal(absolute + 1, lm.nextLevelNum);
         Assert.True(Log.Contains("MoveToFirstScene"));
     }
 
@@ -112,6 +115,7 @@ public class LevelNumberingTests
         prefs.SetInt("loopCount", 1);
         using var host = TestHost.FrameAsLevel(2, 3, prefs);
         LevelManager.instance!.advanceToNextLevel();
+        Assert.Equal(5, LevelManager.instance.playingLevelNum);
         Assert.Equal(6, prefs.GetInt("playingLevel"));
         Assert.Equal(2, prefs.GetInt("currentLevel"));
         Assert.Equal(1, prefs.GetInt("loopCount"));

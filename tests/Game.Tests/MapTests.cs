@@ -33,6 +33,8 @@ public class MapTests
         var starRest = won.star!.Transform.LocalPosition;
         Assert.False(won.isLocked);
         Assert.False(won.isCompleted);
+        Assert.Equal(k.ToString(), won.levelNumText!.text);
+        Assert.All(Enumerable.Range(0, k - 1), i => Assert.True(MapRoad.Marker(i).isCompleted, $"marker {i} is not completed"));
         Assert.True(next.isLocked);
         Assert.Equal(0, prefs.GetInt("isLevelComplete")); // read once, so a later visit plays no win sequence
 
@@ -74,6 +76,11 @@ public class MapTests
         road.LoseRaceOnRank();
         Assert.True(road.StepUntil(() => road.Active == "FirstScene", 1f));
         road.Host.Step(1, MapRoad.Dt);
+        var current = MapRoad.Marker(k - 1);
+        Assert.Equal(k.ToString(), current.levelNumText!.text);
+        Assert.False(current.isLocked); // a race lost on rank comes back with the home flag, so even level 1 shows open
+        Assert.False(current.isCompleted);
+        Assert.All(Enumerable.Range(0, k - 1), i => Assert.True(MapRoad.Marker(i).isCompleted, $"marker {i} is not completed"));
         Assert.True(road.StepUntil(() => road.Active != "FirstScene", 8f));
         Assert.Equal("Level" + k, road.Active);
         Assert.Equal(k, LevelManager.instance!.playingLevelNum);
@@ -96,6 +103,19 @@ public class MapTests
         Assert.Equal(0, driver.currentLevelPointerIndex);
         Assert.Equal(2, driver.previousPointerIndex);
         Assert.True(road.StepUntil(() => road.Active == "Level1", 16f));
+        Assert.Equal(1, prefs.GetInt("loopCount"));
+        Assert.Equal(1, prefs.GetInt("currentLevel"));
+        Assert.Equal(4, LevelManager.instance!.playingLevelNum);
+    }
+
+    [Fact]
+    public void A_saved_level_past_the_last_one_starts_the_next_pass_at_level_1()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("currentLevel", 4);
+        prefs.SetInt("playingLevel", 4);
+        using var road = new MapRoad(3, prefs: prefs).Launch();
+        Assert.True(road.ReachLevel(1));
         Assert.Equal(1, prefs.GetInt("loopCount"));
         Assert.Equal(1, prefs.GetInt("currentLevel"));
         Assert.Equal(4, LevelManager.instance!.playingLevelNum);
@@ -132,8 +152,11 @@ public class MapTests
         road.LoseRaceOnRank(pressContinue: false);
         Assert.True(skip.ActiveSelf);
         road.CloseAdvert();
+        int raceToldOfTheMap = 0; // the ghost recorder keeps the player's run on this notice of a won level
+        GamePlayUIManager.instance!.OnLoadedFirstScene += () => raceToldOfTheMap++;
         road.Click("SkipButton");
         Assert.True(road.StepUntil(() => road.Active == "FirstScene", 1f));
+        Assert.Equal(1, raceToldOfTheMap);
 
         Assert.Equal(0, GamePlayUIManager.plrConsqDeadCount);
         Assert.Equal(0, road.Prefs.GetInt("isLevelFailed"));
@@ -142,6 +165,11 @@ public class MapTests
         road.Host.Step(1, MapRoad.Dt);
         Assert.True(LevelProgressionManager.instance!.levelChanged); // the map plays the win sequence
         Assert.True(road.ReachLevel(2, 16f));
+
+        VUVazude.LaunchRewardVideoAd(); // another screen's video: the skip was paid for once
+        road.StepSeconds(0.2f);
+        Assert.Equal("Level2", road.Active);
+        Assert.Equal(2, road.Prefs.GetInt("currentLevel"));
     }
 
     [Theory]
@@ -200,12 +228,17 @@ public class MapTests
         using var road = new MapRoad(3);
         LevelSelectionUImanager.firstTime = true;
         road.Host.LoadScene("PlayerSelection");
+        road.Host.Step(1, MapRoad.Dt);
+        road.Click("MapButton");
         Assert.True(road.StepUntil(() => road.Active == "FirstScene", 3f));
         road.StepSeconds(10f);
         Assert.Equal("FirstScene", road.Active);
 
         road.Click("PlayButton");
+        road.Click("PlayButton"); // a second press in the same frame asks for nothing more
         Assert.True(road.ReachLevel(1, 4f));
+        road.StepSeconds(0.5f);
+        Assert.Single(ProgressionAnalytics.Sent, e => e == (ProgressionStatus.Start, "Start_Level_1"));
     }
 
     [Fact]
@@ -215,6 +248,8 @@ public class MapTests
         using var road = new MapRoad(3);
         LevelSelectionUImanager.firstTime = true;
         road.Host.LoadScene("PlayerSelection");
+        road.Host.Step(1, MapRoad.Dt);
+        road.Click("MapButton");
         Assert.True(road.StepUntil(() => road.Active == "FirstScene", 3f));
         road.StepSeconds(3f);
 

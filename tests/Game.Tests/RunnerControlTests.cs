@@ -54,13 +54,31 @@ public class RunnerControlTests
     [InlineData(60f, 3f)]
     [InlineData(66f, 0f)]
     [InlineData(80f, 2f)]
+    [InlineData(100f, 0f)]
     [InlineData(105f, 0f)]
+    [InlineData(111.111115f, 0f)] // 200 / 1.8 in single precision: the band's top edge still gets none
     [InlineData(111.2f, 1f)]
     public void The_forward_push_follows_the_speed_bands(float v, float factor)
         => Assert.Equal(factor, MovementController.PushFactor(v, 200));
 
     [Theory]
-    [InlineData("Level1", 1900)]
+    [InlineData(499f, false)]
+    [InlineData(501f, true)]
+    public void A_runner_level_completes_once_the_player_is_its_distance_past_the_start_point(float pastStart, bool complete)
+    {
+        using var host = TestHost.FrameAsLevel(1, 3); // its start point is 42 m down the road, its distance 500 m
+        var runner = MovementController.instance!;
+        var start = AllEssentialReferences.instance!.startPoint!.Position;
+        Assert.Equal(42f, start.Z);
+        GlobalValues.gameStarted = true;
+        runner.Transform.Position = start + new Vector3(0f, 0f, pastStart);
+        host.Step(1, TestHost.Dt);
+        Assert.Equal(pastStart, runner.distanceCovered, 3);
+        Assert.Equal(complete, runner.isLevelComplete);
+    }
+
+    [Theory]
+    [InlineData("Level1", 1890)]
     [InlineData("Level2", 2500)]
     [InlineData("Level3", 3100)]
     public void A_level_starts_with_clean_crash_flags_and_its_run_started(string level, int distance)

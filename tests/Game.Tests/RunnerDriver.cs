@@ -24,9 +24,9 @@ public sealed class RunnerDriver : IDisposable
     private float _x = Centre;
     private bool _down;
 
-    public RunnerDriver(string level, int fps = 60, bool pressPlay = true, Velk.Engine.Platform.IPreferenceStore? prefs = null, Action? beforeLoad = null)
+    public RunnerDriver(string level, int fps = 60, bool pressPlay = true, Velk.Engine.Platform.IPreferenceStore? prefs = null, Action? beforeLoad = null, string[]? build = null)
     {
-        Host = TestHost.Create(prefs, Build);
+        Host = TestHost.Create(prefs, build ?? Build);
         Dt = 1f / fps;
         beforeLoad?.Invoke();
         Host.LoadScene(level);

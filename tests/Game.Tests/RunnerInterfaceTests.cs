@@ -144,11 +144,14 @@ public class RunnerInterfaceTests
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("money", 1000);
+        // The level opens straight, without the launch scene that loads the counters: the win still counts on
+        // from the saved count.
+        const int perfect = 4;
+        prefs.SetInt(nameof(GameStatistics.Perfect_Levels_X_Times), perfect);
         using var run = new RunnerDriver("Level1", prefs: prefs);
         WinAndWaitForPanel(run);
         var earnings = UIManager.instance!.earningsText!;
         Assert.Equal("+250", earnings.text);
-        int perfect = GameStatistics.Perfect_Levels_X_Times;
 
         if (how == Press.Button) run.Tap("CollectButton"); else run.PressBack();
         Assert.Equal(1250, prefs.GetInt("money"));

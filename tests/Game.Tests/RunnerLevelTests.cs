@@ -1,3 +1,4 @@
+using System.Numerics;
 using Velk.Engine;
 using Velk.Game.Core;
 using Velk.Game.Runner;
@@ -93,6 +94,35 @@ public class RunnerLevelTests
     }
 
     [Fact]
+    public void The_right_wind_pushes_the_player_toward_minus_x_while_it_passes()
+    {
+        using var run = new RunnerDriver("Level2");
+        Assert.True(run.RunUntil(() => run.Position.Z > 10f, 10f)); // the start boost has carried it onto the track
+        run.Player.Transform.Position = new Vector3(0f, run.Position.Y, 345f); // just before the right wind at 360
+        run.Player.playerRig!.Velocity = Vector3.Zero; // entering slowly, as from a standing start
+        float lastX = run.Position.X, largestStepRight = 0f;
+        Assert.True(run.RunUntil(() => run.Position.Z > 375f, 5f, () =>
+        {
+            run.Frame();
+            largestStepRight = MathF.Max(largestStepRight, run.Position.X - lastX);
+            lastX = run.Position.X;
+        }));
+        Assert.True(run.Position.X < -3f, $"the player is at x {run.Position.X} past the right wind");
+        Assert.True(largestStepRight < 1e-4f, $"the wind moved the player {largestStepRight} toward +x in one frame");
+    }
+
+    [Fact]
+    public void Falling_through_a_gap_in_the_road_onto_the_cliff_floor_ends_the_level()
+    {
+        using var run = new RunnerDriver("Level3");
+        Assert.True(run.RunUntil(() => run.Position.Z > 10f, 10f)); // the start boost has carried it onto the track
+        run.Player.Transform.Position = new Vector3(0f, 2f, 825f); // over the gap that the ramp at 760 jumps
+        run.Player.playerRig!.Velocity = Vector3.Zero; // too slow to clear it
+        Assert.True(run.RunUntil(() => run.Referee.gameOverFlag, 3f));
+        Assert.Equal(1, PlayerPrefs.GetInt("isLevelFailed", 0));
+    }
+
+    [Fact]
     public void A_boost_ramp_throws_the_player_into_a_stunt_that_lands()
     {
         using var run = new RunnerDriver("Level1");
@@ -131,21 +161,25 @@ public class RunnerLevelTests
     }
 
     [Fact]
-    public void A_crash_shakes_the_camera_that_it_stops_following_and_the_camera_comes_to_rest_where_it_was()
+    public void A_crash_shakes_the_camera_inside_the_rig_which_keeps_the_player_in_view_and_the_camera_comes_back_to_its_place()
     {
         using var run = new RunnerDriver("Level1");
         run.RunUntil(() => false, 1f);
-        var cam = FollowCamera.instance!.Transform;
-        var rest = cam.Position;
+        var rig = CamController.instance!;
+        var cam = rig.cam!.Transform;
+        var rest = cam.LocalPosition;
         WheelCollision.isWheelHit = true;
         run.Frame();
-        Assert.False(FollowCamera.instance.Enabled);
+        Assert.True(rig.csf!.Enabled);
         float widest = 0f;
         // 0.6 s of shake at the crash's half speed.
-        run.RunUntil(() => false, 1f, () => { run.Frame(); widest = MathF.Max(widest, System.Numerics.Vector3.Distance(rest, cam.Position)); });
+        run.RunUntil(() => false, 1f, () => { run.Frame(); widest = MathF.Max(widest, System.Numerics.Vector3.Distance(rest, cam.LocalPosition)); });
         Assert.True(widest > 0.2f, $"the camera moved at most {widest}");
         run.RunUntil(() => false, 1f);
-        Assert.True(System.Numerics.Vector3.Distance(rest, cam.Position) < 0.01f);
+        Assert.True(System.Numerics.Vector3.Distance(rest, cam.LocalPosition) < 0.01f);
+        var point = rig.csf.target!;
+        Assert.Same(run.Player.Transform, point.Parent);
+        Assert.True(System.Numerics.Vector3.Distance(point.Position + rig.csf.pos, rig.Transform.Position) < 0.01f);
     }
 
     [Fact]

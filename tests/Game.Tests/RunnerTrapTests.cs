@@ -4,6 +4,7 @@ using Velk.Engine.Physics;
 using Velk.Engine.Rendering;
 using Velk.Engine.Tweening;
 using Velk.Game.Obstacles;
+using Velk.Game.Runner;
 using Xunit;
 
 namespace Velk.Game.Tests;
@@ -85,17 +86,21 @@ public class RunnerTrapTests
         using var run = new RunnerDriver("Level1");
         var weight = Part("DropBlock 0/Weight").Transform;
         var mover = Part("DropBlock 0/Trigger").GetComponent<MoveCubeTriggerNew>()!;
-        var cam = Camera.Main!.GameObject;
+        // The camera rig shakes inside itself: a tween on the main camera or on an object above it.
+        var view = new List<GameObject>();
+        for (var t = Camera.Main!.Transform; t != null; t = t.Parent) view.Add(t.GameObject);
+        bool Shaking() => view.Any(g => Tween.Count(g) > 0);
         Assert.True(run.RunUntil(() => mover.isStartTweening, 15f));
         Assert.True(mover.shakeFlag);
-        Assert.Equal(0, Tween.Count(cam));
+        Assert.False(Shaking());
 
         run.RunUntil(() => false, 0.65f);
         Assert.Equal(3.2f, weight.Position.Y, 2);
-        Assert.Equal(0, Tween.Count(cam));
+        Assert.False(Shaking());
         // The shake comes 0.8 s after the entry, the player being on the road.
-        Assert.True(run.RunUntil(() => Tween.Count(cam) > 0, 0.3f));
+        Assert.True(run.RunUntil(Shaking, 0.3f));
         Assert.True(run.Player.isGrounded);
+        Assert.Same(CamController.instance!.GameObject, view.Last());
     }
 
     [Fact]

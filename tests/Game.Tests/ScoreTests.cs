@@ -46,23 +46,34 @@ public class ScoreTests
     }
 
     [Theory]
-    [InlineData(1f, 36)]
-    [InlineData(2.9f, 72)] // points are truncated before the multiplication
-    public void Points_scale_with_the_absolute_level_and_the_multiplier(float points, int added)
+    [InlineData(nameof(ScoreManager.grantPoints), 1f, 36, 0f)]
+    [InlineData(nameof(ScoreManager.grantPoints), 2.9f, 72, 0f)] // points are truncated before the multiplication
+    [InlineData(nameof(ScoreManager.grantBossPoints), 2.9f, 2, 0f)]
+    [InlineData(nameof(ScoreManager.grantBonus), 3f, 0, 3f)]
+    public void Points_scale_with_the_absolute_level_and_the_multiplier_but_boss_points_and_bonuses_do_not(
+        string call, float points, int added, float bonus)
     {
         using var host = TestHost.FrameAsLevel(12, 12);
         var score = ScoreManager.instance!;
         score.multiplier = 3;
-        score.grantPoints(points);
+        switch (call)
+        {
+            case nameof(ScoreManager.grantPoints): score.grantPoints(points); break;
+            case nameof(ScoreManager.grantBossPoints): score.grantBossPoints(points); break;
+            case nameof(ScoreManager.grantBonus): score.grantBonus((int)points); break;
+        }
         Assert.Equal(added, score.totalScore);
+        Assert.Equal(bonus, score.totalBonus);
     }
 
     [Theory]
-    [InlineData(0, 0, true, 250)]
-    [InlineData(200, 1, false, 200)] // equal: nothing saved or reported
-    [InlineData(200, 0, true, 250)]
-    [InlineData(250, 3, false, 250)]
-    public void The_best_score_is_saved_and_reported_only_when_beaten(int stored, int rank, bool beaten, int bestAfter)
+    [InlineData(nameof(ScoreManager.finalizeScore), 0, 0, true, 250)]
+    [InlineData(nameof(ScoreManager.finalizeScore), 200, 1, false, 200)] // equal: nothing saved or reported
+    [InlineData(nameof(ScoreManager.finalizeScore), 200, 0, true, 250)]
+    [InlineData(nameof(ScoreManager.finalizeScore), 250, 3, false, 250)]
+    [InlineData(nameof(ScoreManager.checkIfBest), 200, 1, false, 200)]
+    [InlineData(nameof(ScoreManager.checkIfBest), 200, 0, true, 250)]
+    public void The_best_score_is_saved_and_reported_only_when_beaten(string call, int stored, int rank, bool beaten, int bestAfter)
     {
         var prefs = new WriteTrackingPrefs();
         if (stored > 0) prefs.SetInt("bestScore", stored);
@@ -71,7 +82,16 @@ public class ScoreTests
         GamePlayUIManager.instance!.playerRank = rank;
         prefs.Written.Clear();
 
-        ScoreManager.instance!.finalizeScore();
+        if (call == nameof(ScoreManager.checkIfBest))
+        {
+            ScoreManager.instance!.finalScore = 250 - 50 * rank;
+            ScoreManager.instance.checkIfBest();
+        }
+        else
+        {
+            ScoreManager.instance!.finalizeScore();
+            Assert.Equal(2 * (250 - 50 * rank), ScoreManager.instance.doubleScore);
+        }
 
         Assert.Equal(250 - 50 * rank, ScoreManager.instance.finalScore);
         Assert.Equal(beaten, prefs.Written.Contains("bestScore"));
@@ -92,16 +112,21 @@ public class ScoreTests
         Assert.True(Log.Contains("Failed: User not authenticated!"));
     }
 
-    [Fact]
-    public void Coins_are_saved_and_the_earnings_counter_grows_by_the_amount_credited()
+    [Theory]
+    [InlineData(250, 1250, 260)]
+    [InlineData(-300, 700, 10)] // a debit: the counter of coins earned stays
+    public void Coins_are_saved_and_the_earnings_counter_grows_by_the_amount_credited(int change, int balance, int earnedCounter)
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("money", 1000);
+        prefs.SetInt("runningScore", 200);
         using var host = TestHost.FrameAsLevel(1, 3, prefs);
+        Assert.Equal(200, ScoreManager.instance!.runningScore);
         GameStatistics.Earn_Money_X_Times = 10;
-        ScoreManager.instance!.creditEarnings(250);
-        Assert.Equal(1250, ScoreManager.instance.TotalEarnings);
-        Assert.Equal(1250, prefs.GetInt("money"));
-        Assert.Equal(260, GameStatistics.Earn_Money_X_Times);
+        if (change >= 0) ScoreManager.instance.creditEarnings(change);
+        else ScoreManager.instance.debitEarnings(-change);
+        Assert.Equal(balance, ScoreManager.instance.TotalEarnings);
+        Assert.Equal(balance, prefs.GetInt("money"));
+        Assert.Equal(earnedCounter, GameStatistics.Earn_Money_X_Times);
     }
 }

@@ -81,6 +81,27 @@ public class SoundServiceTests
     }
 
     [Fact]
+    public void The_music_switch_saves_and_pauses_then_resumes_and_the_music_stops_by_its_name()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using var host = TestHost.FrameAsLevel(1, 3, prefs);
+        var sm = SoundManager.instance!;
+        SoundManager.PlayMusic("BgMusic4");
+
+        sm.ToggleMusic();
+        Assert.Equal(0, prefs.GetInt("MusicPreference", 1));
+        Assert.True(sm.musicAudio.IsPaused);
+        sm.ToggleMusic();
+        Assert.Equal(1, prefs.GetInt("MusicPreference", 0));
+        Assert.True(sm.musicAudio.IsPlaying);
+
+        SoundManager.StopMusic("no such clip");
+        Assert.True(sm.musicAudio.IsPlaying);
+        SoundManager.StopMusic("BgMusic4");
+        Assert.False(sm.musicAudio.IsPlaying);
+    }
+
+    [Fact]
     public void Without_a_service_the_static_operations_log_and_do_nothing()
     {
         using var host = TestHost.Create();

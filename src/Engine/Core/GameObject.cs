@@ -173,6 +173,9 @@ public sealed class GameObject : EngineObject
     public static GameObject? Find(string nameOrPath) => EngineRuntime.Current.Scenes.FindByName(nameOrPath);
 
     public static GameObject? FindWithTag(string tag) => EngineRuntime.Current.Scenes.FindByTag(tag).FirstOrDefault();
+
+    /// <summary>The first object with the tag, counting inactive ones too when asked: a part hidden for now is still there.</summary>
+    public static GameObject? FindWithTag(string tag, bool includeInactive) => EngineRuntime.Current.Scenes.FindByTag(tag, includeInactive).FirstOrDefault();
     public static GameObject? FindGameObjectWithTag(string tag) => FindWithTag(tag);
     public static GameObject[] FindGameObjectsWithTag(string tag) => EngineRuntime.Current.Scenes.FindByTag(tag).ToArray();
 

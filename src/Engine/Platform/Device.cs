@@ -5,6 +5,7 @@ namespace Velk.Engine.Platform;
 /// <summary>What the game asks of the device it runs on.</summary>
 public interface IDeviceServices
 {
+    /// <summary>The local date and time of the device's clock.</summary>
     DateTime LocalNow { get; }
     /// <summary>The system language's English name ("English", "German", ...).</summary>
     string SystemLanguage { get; }
@@ -23,11 +24,15 @@ public sealed class LocalDeviceServices : IDeviceServices
     private const string IdKey = "__deviceUniqueIdentifier";
     private readonly IPreferenceStore _prefs;
 
-    public LocalDeviceServices(IPreferenceStore prefs) { _prefs = prefs; }
+    public LocalDeviceServices(IPreferenceStore prefs, IClock? clock = null)
+    {
+        _prefs = prefs;
+        Clock = clock ?? SystemClock.Instance;
+    }
 
-    /// <summary>Tests pin the clock here.</summary>
-    public Func<DateTime> Clock { get; set; } = () => DateTime.Now;
-    public DateTime LocalNow => Clock();
+    /// <summary>The clock behind <see cref="LocalNow"/>; tests and scripted runs put a <see cref="ManualClock"/> here.</summary>
+    public IClock Clock { get; set; }
+    public DateTime LocalNow => Clock.LocalNow;
     public string? LanguageOverride { get; set; }
     public string SystemLanguage => LanguageOverride ?? CultureInfo.CurrentUICulture.Parent.EnglishName switch
     {

@@ -147,10 +147,10 @@ public sealed class SceneRegistry
         return null;
     }
 
-    internal IEnumerable<GameObject> FindByTag(string tag)
+    internal IEnumerable<GameObject> FindByTag(string tag, bool includeInactive = false)
     {
         foreach (var go in AllObjects())
-            if (go.Tag == tag && go.ActiveInHierarchy) yield return go;
+            if (go.Tag == tag && (includeInactive || go.ActiveInHierarchy)) yield return go;
     }
 
     internal IEnumerable<T> FindComponents<T>(bool includeInactive) where T : Component

@@ -100,7 +100,7 @@ public sealed class ScoreManager : Component
         totalEarnings += creditAmount;
         PlayerPrefs.SetInt("money", totalEarnings);
         // The counter measures coins earned, so it grows by what was credited, not by the balance.
-        GameStatistics.Earn_Money_X_Times += creditAmount;
+        GameStatistics.Add(Menus.PlayerData.UnlockType.Earn_Money_X_Times, creditAmount);
     }
 
     public void debitEarnings(int debitAmount)

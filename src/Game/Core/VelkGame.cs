@@ -30,11 +30,15 @@ public static class VelkGame
         GlobalValues.ResetStatics();
         LevelManager.ResetStatics();
         LoadingBar.ResetStatics();
+        OffTimeCalculator.ResetStatics();
+        PlayerPresfManager.ResetStatics();
         ScoreManager.ResetStatics();
         SoundManager.ResetStatics();
         SoundSetting.ResetStatics();
         TextureContainer.ResetStatics();
+        TimeManager.ResetStatics();
         UiSlider.ResetStatics();
+        UnlockDiscription.ResetStatics();
         // Ghost
         ButtonTest.ResetStatics();
         Dravenlok.ResetStatics();
@@ -54,7 +58,14 @@ public static class VelkGame
         LevelProgressionManager.ResetStatics();
         LevelSelectionMusic.ResetStatics();
         LevelSelectionUImanager.ResetStatics();
+        PlayerList.ResetStatics();
+        PlayerModelSelection.ResetStatics();
+        PlayerSelectionData.ResetStatics();
+        PlayerSelectionManager.ResetStatics();
+        PlayerSelectionSound.ResetStatics();
+        PlayerUnlockHandler.ResetStatics();
         ScrollLevel.ResetStatics();
+        SelectedPlayerInitializer.ResetStatics();
         // Obstacles
         Box.ResetStatics();
         CarBlastEffect.ResetStatics();
@@ -74,9 +85,10 @@ public static class VelkGame
         BikeRefHolder.ResetStatics();
         AutomatedBikeMovementScript.ResetStatics();
         BodyController.ResetStatics();
+        CamController.ResetStatics();
         CharacterCollision.ResetStatics();
+        CustomSmoothFollow.ResetStatics();
         FirstScreenManager.ResetStatics();
-        FollowCamera.ResetStatics();
         LattuCollision.ResetStatics();
         MovementController.ResetStatics();
         SartingRoadsLooper.ResetStatics();
@@ -84,6 +96,7 @@ public static class VelkGame
         StartingRoadsInitializer.ResetStatics();
         UIManager.ResetStatics();
         WheelCollision.ResetStatics();
+        WorldBendReferences.ResetStatics();
         // Services
         Achievement.ResetStatics();
         AdvertsHandler.ResetStatics();
@@ -91,10 +104,12 @@ public static class VelkGame
         AppPromoCanvas.ResetStatics();
         AppPromoTransform.ResetStatics();
         ConnectionProbe.ResetStatics();
+        LaunchNotification.ResetStatics();
         PromoLiveObject.ResetStatics();
         PromotionRequests.ResetStatics();
         PromotionService.ResetStatics();
         LocalGCManager.ResetStatics();
+        NotificationHandler.ResetStatics();
         ProgressionAnalytics.ResetStatics();
         SocialService.ResetStatics();
         VUVazude.ResetStatics();

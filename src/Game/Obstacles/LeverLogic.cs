@@ -4,6 +4,7 @@ using Velk.Engine.Audio;
 using Velk.Engine.Physics;
 using Velk.Engine.Platform;
 using Velk.Engine.Rendering;
+using Velk.Game.Runner;
 
 namespace Velk.Game.Obstacles;
 
@@ -40,9 +41,13 @@ public sealed class LeverLogic : Component, IVisibilityListener
         ShowPrompt(false);
     }
 
+    /// <summary>The player the reach is measured to: the level's setting, else the runner's player, which a runner level places at run time.</summary>
+    private Transform? Reached => Player != null ? Player : MovementController.instance?.Transform;
+
     public override void OnTriggerStay(Collider other)
     {
-        bool near = Player != null && System.Numerics.Vector3.Distance(Player.Position, Transform.Position) < Distance;
+        var player = Reached;
+        bool near = player != null && System.Numerics.Vector3.Distance(player.Position, Transform.Position) < Distance;
         ShowPrompt(near && canActivate && !finish && Input.DeveloperKeysEnabled);
     }
 

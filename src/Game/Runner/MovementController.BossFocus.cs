@@ -21,10 +21,18 @@ public sealed partial class MovementController
         SetFocusEffects(true);
         GrayScaleCamera?.GameObject.SetActive(true);
         RunSequence(LerpPlayerVelocity());
-        var rig = FollowCamera.instance;
-        if (rig != null) rig.Enabled = false;
+        SetRigFollow(false);
         RunSequence(CameraWaitLerp());
         transitionTrigger.SetActive(false);
+    }
+
+    /// <summary>The culling mask of the focus shot: the layer the boss shows on, and the first eight layers.</summary>
+    public static int BossFocusMask() => (1 << Layers.NameToLayer("TransparentFX")) | 0xFD;
+
+    private static void SetRigFollow(bool on)
+    {
+        var rig = CamController.instance;
+        if (rig != null && rig.csf != null) rig.csf.Enabled = on;
     }
 
     /// <summary>The camera object's grey scale and vignette mark the shot as a cut-away from play.</summary>
@@ -69,7 +77,7 @@ public sealed partial class MovementController
 
     private IEnumerator CameraWaitLerp()
     {
-        var rig = FollowCamera.instance?.Transform;
+        var rig = CamController.instance != null ? CamController.instance.Transform : null;
         if (rig == null) yield break;
         var targetPos = rig.Position + new Vector3(0f, 0f, 210f);
         var e = rig.LocalEulerAngles;
@@ -87,7 +95,7 @@ public sealed partial class MovementController
 
     private IEnumerator ReverseCameraWaitLerp()
     {
-        var rig = FollowCamera.instance?.Transform;
+        var rig = CamController.instance != null ? CamController.instance.Transform : null;
         if (rig == null) { triggerFlag = false; yield break; }
         var target = new Vector3(rig.Position.X, 8.34f, Transform.Position.Z - 8f);
         var p = Transform.Position;
@@ -102,7 +110,7 @@ public sealed partial class MovementController
         SetFocusEffects(false);
         GrayScaleCamera?.GameObject.SetActive(false);
         if (cameraComp != null) cameraComp.cullingMask = oldMask;
-        if (FollowCamera.instance != null) FollowCamera.instance.Enabled = true;
+        SetRigFollow(true);
         if (cameraComp != null) cameraComp.fieldOfView = FocusFieldOfView;
         triggerFlag = false;
     }

@@ -11,6 +11,9 @@ namespace Velk.Game.Runner;
 /// <summary>The crash the sensors report, the three kinds of fall and the thrown vehicle.</summary>
 public sealed partial class MovementController
 {
+    public static readonly Vector3 CrashShakeAmount = new(2f, 1f, 0f);
+    private static readonly TweenOptions CrashShake = new() { Time = 0.6f, IsLocal = true };
+
     /// <summary>Every frame: a raised wheel or rider flag crashes the player, once (the crash disables the controller).</summary>
     private void CrashPoll()
     {
@@ -28,14 +31,15 @@ public sealed partial class MovementController
     {
         character?.SetActive(false);
 
-        // A tween of the camera object: it runs on after the follow below is switched off.
-        if (cam != null) Tween.ShakePosition(cam, new Vector3(2f, 1f, 0f), 0.6f);
+        // The camera object rides under the rig, so it shakes in the rig's space and comes back to its place there;
+        // a shake held in world space would leave it behind the moving rig.
+        if (cam != null) Tween.Shake(cam, ShakeTarget.Position, CrashShakeAmount, CrashShake);
         Rigidbody? bikeRig = null;
         if (bike != null) bikeRig = bike.GetComponent<Rigidbody>() ?? bike.AddComponent<Rigidbody>();
         Time.TimeScale = 0.5f;
         bikeRig?.AddForce(new Vector3(RandomInt(-1, 1) * 15f, 90f, 30f), ForceMode.Impulse);
-        // The follow of the camera object stops; in this game's levels the camera object is the rig.
-        var follow = cam != null ? cam.GetComponent<FollowCamera>() : null;
+        // A follow on the camera object itself stops; the rig's own follow, on the rig object, keeps the player in view.
+        var follow = cam != null ? cam.GetComponent<CustomSmoothFollow>() : null;
         if (follow != null) follow.Enabled = false;
         Enabled = false;
         var mesh = bike != null ? bike.GetComponent<MeshCollider>() : null;
@@ -55,7 +59,7 @@ public sealed partial class MovementController
         var sound = SoundManager.instance;
         if (sound != null && sound.soundFx != null && sound.soundFx.IsPlaying) SoundManager.PlayBgAudioOneShot("death");
         else SoundManager.PlaySfx("death");
-        FollowCamera.instance?.fallCamEffect();
+        CamController.instance?.fallCamEffect();
 
         playermain_body?.SetActive(false);
         Rigidbody? dummyRig = null;
@@ -82,7 +86,7 @@ public sealed partial class MovementController
                 BikeFallEffect(0);
                 break;
         }
-        if (dummy != null) FollowCamera.instance?.ChangeFollowTarget(dummy.Transform);
+        if (dummy != null) CamController.instance?.ChangeFollowTarget(dummy.Transform);
         EngineRuntime.Current.Device.Vibrate();
         RunSequence(wait_Please());
     }

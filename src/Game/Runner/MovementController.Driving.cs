@@ -14,14 +14,15 @@ namespace Velk.Game.Runner;
 public sealed partial class MovementController
 {
     public const float EngineStartDelay = 2.5f;
+    public const string GrayScaleCameraName = "GrayScaleCamera";
     /// <summary>Degrees of lean below which the attitude is left as it is.</summary>
     public const float AttitudeDeadband = 0.5f;
 
     public override void Start()
     {
         check_Once = false;
-        // The runner camera rig names its camera object here once it lands; until then the plain follow camera is it.
-        cam = FollowCamera.instance != null ? FollowCamera.instance.GameObject : null;
+        cam = CamController.instance != null ? CamController.instance.cam : null;
+        if (cam == null) Log.Info("MovementController: the scene has no runner camera rig with a camera object; crash shakes and the boss focus have no view");
         playerRig = GetComponent<Rigidbody>();
         if (playerRig == null) Log.Error($"MovementController on '{Transform.Path}': the player has no Rigidbody; it will not move");
 
@@ -41,9 +42,13 @@ public sealed partial class MovementController
         if (view != null && view.spinnerStartFlag) view.spinnerStartFlag = false;
 
         cameraComp = cam != null ? cam.GetComponent<Camera>() : null;
+        // The level's boss-focus camera hangs under its main camera; a character placed when the level starts has
+        // no reference to it in its own data.
+        if (GrayScaleCamera == null && cam != null) GrayScaleCamera = cam.Transform.Find(GrayScaleCameraName);
         if (GameManager.instance != null && GameManager.instance.isBossLevel)
         {
-            bossTemp = GameObject.FindWithTag("LattuBoss")?.Transform;
+            // The boss stands on the real track, which the home screen hides until Play.
+            bossTemp = GameObject.FindWithTag("LattuBoss", includeInactive: true)?.Transform;
             if (bossTemp == null) Log.Error("MovementController: a boss level needs an object tagged \"LattuBoss\"");
         }
 
@@ -62,7 +67,7 @@ public sealed partial class MovementController
         {
             GrayScaleCamera.GameObject.SetActive(false);
             oldMask = cameraComp != null ? cameraComp.cullingMask.Value : -1;
-            BossFocusAnimLayerMask = (1 << Layers.NameToLayer("TransparentFX")) | 0xFD;
+            BossFocusAnimLayerMask = BossFocusMask();
         }
 
         TakeSelectedCharacterParts();

@@ -68,7 +68,7 @@ public sealed partial class UIManager
         Credit(1);
         VUVazude.LaunchAdInterstitial();
         PlayerPrefs.SetInt("home", 1);
-        GameStatistics.Perfect_Levels_X_Times += 1;
+        GameStatistics.Add(PlayerData.UnlockType.Perfect_Levels_X_Times, 1);
         StartCoroutine(DelayNextLevel(NextLevelDelay));
     }
 
