@@ -35,46 +35,30 @@ public sealed class HammerEffect : Component
         if (Input.DeveloperKeysEnabled && Input.GetKeyDown(KeyCode.Space)) StartCoroutine(HammerDownLeft());
     }
 
-    private IEnumerator HammerDownLeft()
-    {
-        while (true)
-        {
-            yield return Down(TrapMotion.Euler(0f, 0f, rotateAngleLeft));
-            yield return Wait.Seconds(1.2f);
-            yield return ReverseHammerDownLeft();
-        }
-    }
+    private IEnumerator HammerDownLeft() => SwingForever(() => TrapMotion.Euler(0f, 0f, rotateAngleLeft));
 
-    private IEnumerator ReverseHammerDownLeft()
-    {
-        yield return Back(TrapMotion.Euler(0f, 0f, rotateAngleLeft));
-        yield return Wait.Seconds(0.5f);
-    }
-
-    private IEnumerator HammerDownRight()
-    {
-        while (true)
-        {
-            yield return Down(TrapMotion.Euler(0f, 0f, rotateAngleRight));
-            yield return Wait.Seconds(1.2f);
-            yield return ReverseHammerDownRight();
-        }
-    }
-
-    private IEnumerator ReverseHammerDownRight()
-    {
-        yield return Back(TrapMotion.Euler(0f, 0f, rotateAngleRight));
-        yield return Wait.Seconds(0.5f);
-    }
+    private IEnumerator HammerDownRight() => SwingForever(() => TrapMotion.Euler(0f, 0f, rotateAngleRight));
 
     private IEnumerator HammerDownRightForward()
     {
-        yield return Down(TrapMotion.Euler(rotateAngleForward, 0f, 0f));
+        var end = TrapMotion.Euler(rotateAngleForward, 0f, 0f);
+        yield return Down(end);
         yield return Wait.Seconds(1.2f);
-        yield return ReverseHammerDownRightForward();
+        yield return Back(end);
     }
 
-    private IEnumerator ReverseHammerDownRightForward() => Back(TrapMotion.Euler(rotateAngleForward, 0f, 0f));
+    /// <summary>Down, a 1.2 s hold, back and a 0.5 s hold, for good; the angle is read at each swing.</summary>
+    private IEnumerator SwingForever(Func<System.Numerics.Quaternion> end)
+    {
+        while (true)
+        {
+            var pose = end();
+            yield return Down(pose);
+            yield return Wait.Seconds(1.2f);
+            yield return Back(pose);
+            yield return Wait.Seconds(0.5f);
+        }
+    }
 
     private IEnumerator Down(System.Numerics.Quaternion end)
         => handle == null ? Idle() : TrapMotion.Turn(handle, System.Numerics.Quaternion.Identity, end, endTime);

@@ -13,13 +13,8 @@ namespace Velk.Game.Obstacles;
 /// (or, for cylinders, shuttle it for good), and "RotatingCannons", "CustomizedRotatingCannons", "180RC" and
 /// "HammerCannons" switch on the cannon or hammer that waits, disabled, on the target.
 /// </summary>
-public sealed class MoveCubeTrigger : Component
+public sealed class MoveCubeTrigger : TriggerMover
 {
-    public Transform? droppingCube;
-    public float xRange = TrapMotion.Keep;
-    public float yRange = TrapMotion.Keep;
-    public float zRange = TrapMotion.Keep;
-    public float fallingTime = 1f;
     /// <summary>"Hurdles" moves the local height (<see cref="yRange"/>) instead of the plain world move.</summary>
     public bool newArrangement;
     public EaseType effectType = EaseType.easeInQuad;

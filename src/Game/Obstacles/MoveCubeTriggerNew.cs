@@ -12,13 +12,8 @@ namespace Velk.Game.Obstacles;
 /// A runner trigger box that moves its target once, at the player's first entry. A box tagged "CameraShake" also
 /// shakes the runner camera a moment later, if the player is on the ground by then.
 /// </summary>
-public sealed class MoveCubeTriggerNew : Component
+public sealed class MoveCubeTriggerNew : TriggerMover
 {
-    public Transform? droppingCube;
-    public float xRange = TrapMotion.Keep;
-    public float yRange = TrapMotion.Keep;
-    public float zRange = TrapMotion.Keep;
-    public float fallingTime = 1f;
     /// <summary>Moves the local position by (<see cref="xRange"/>, <see cref="yRange"/>, <see cref="zRange"/>) instead of the plain world move.</summary>
     public bool newArrangement;
     public EaseType effectType = EaseType.easeInQuad;

@@ -13,13 +13,8 @@ namespace Velk.Game.Obstacles;
 /// for the racer to leave) and again when the racer leaves; it makes the target solid as it goes. A castle-jump box
 /// also holds the player's bike still for a moment and then throws it.
 /// </summary>
-public sealed class MoveCubeTriggerOld : Component
+public sealed class MoveCubeTriggerOld : TriggerMover
 {
-    public Transform? droppingCube;
-    public float xRange = TrapMotion.Keep;
-    public float yRange = TrapMotion.Keep;
-    public float zRange = TrapMotion.Keep;
-    public float fallingTime = 1f;
     /// <summary>Moves the target's local height to <see cref="yRange"/> instead of the plain world move.</summary>
     public bool newArrangement;
     public EaseType effectType = EaseType.easeInQuad;

@@ -9,13 +9,8 @@ using Velk.Game.Race;
 namespace Velk.Game.Obstacles;
 
 /// <summary>A race trigger box that turns its target when a racer enters; a launch box also throws the player's bike straight up.</summary>
-public sealed class RotateToTrigger : Component
+public sealed class RotateToTrigger : TriggerMover
 {
-    public Transform? droppingCube;
-    public float xRange = TrapMotion.Keep;
-    public float yRange = TrapMotion.Keep;
-    public float zRange = TrapMotion.Keep;
-    public float fallingTime = 1f;
     public EaseType effectType = EaseType.easeInQuad;
     public LoopType loopType = LoopType.none;
     public bool isCastleJump;

@@ -7,13 +7,8 @@ using Velk.Game.Race;
 namespace Velk.Game.Obstacles;
 
 /// <summary>A race trigger box that scales its target when anything enters, and puts the scale back once the bike has crashed.</summary>
-public sealed class ScaleToTrigger : Component
+public sealed class ScaleToTrigger : TriggerMover
 {
-    public Transform? droppingCube;
-    public float xRange = TrapMotion.Keep;
-    public float yRange = TrapMotion.Keep;
-    public float zRange = TrapMotion.Keep;
-    public float fallingTime = 1f;
     /// <summary>The target's local scale at the start (the name is the level data's).</summary>
     public Vector3 oldPosition;
     public bool didMoved;

@@ -62,28 +62,22 @@ internal static class TrapMotion
 
     /// <summary>Moves the world position toward <paramref name="goal"/> by the elapsed fraction of what is left each frame, then onto it.</summary>
     public static IEnumerator SlideTo(Transform target, Vector3 goal, float duration)
-    {
-        float start = Time.Now;
-        while (Time.Now < start + duration)
-        {
-            var p = target.Position;
-            target.Position = p + (goal - p) * Fraction(start, duration);
-            yield return Wait.NextFrame;
-        }
-        target.Position = goal;
-    }
+        => Approach(() => target.Position, v => target.Position = v, goal, duration);
 
     /// <summary>Stretches the local scale toward <paramref name="goal"/> the same way.</summary>
     public static IEnumerator StretchTo(Transform target, Vector3 goal, float duration)
+        => Approach(() => target.LocalScale, v => target.LocalScale = v, goal, duration);
+
+    private static IEnumerator Approach(Func<Vector3> read, Action<Vector3> write, Vector3 goal, float duration)
     {
         float start = Time.Now;
         while (Time.Now < start + duration)
         {
-            var s = target.LocalScale;
-            target.LocalScale = s + (goal - s) * Fraction(start, duration);
+            var now = read();
+            write(now + (goal - now) * Fraction(start, duration));
             yield return Wait.NextFrame;
         }
-        target.LocalScale = goal;
+        write(goal);
     }
 
     private static float Fraction(float start, float duration)
