@@ -189,7 +189,9 @@ def mine_blast():
                comps=[{"type": "ParticleSystem", "loop": False, "duration": 0.2, "emissionRate": 0, "burstCount": 70,
                        "startSpeed": 9, "startLifetime": 0.8, "startSize": 0.5, "endSize": 1.6, "startColor": "#fff6d0",
                        "endColor": "#40404000", "gravityModifier": 0.2, "spreadAngle": 180, "simulationSpace": "World"}],
-               children=[obj("Blast Zone", tag="dead", layer="Obstacle", comps=[{"type": "SphereCollider", "isTrigger": True, "radius": 3}])])
+               # Deadly both to the rider's sensors (the trigger) and to a spinning top, which feels only solid hits.
+               children=[obj("Blast Zone", tag="dead", layer="Obstacle", comps=[{"type": "SphereCollider", "isTrigger": True, "radius": 3},
+                                                                                {"type": "SphereCollider", "radius": 2}])])
 
 
 def mine():
