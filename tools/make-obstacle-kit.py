@@ -150,6 +150,7 @@ def crate():
 def race_crate():
     c = crate()
     c["name"] = "RaceCrate"
+    c["layer"] = RACE_TRIGGER_LAYER
     c["comment"] = "A crate just behind the ridden line; its trigger reaches across the line, so a passing bike bursts it and its pieces fall clear of the wheels."
     c["position"] = [0, 0.9, 2.4]
     c["scale"] = 1.8
@@ -166,7 +167,7 @@ def car_blast():
                        "stopAction": "Disable"}])
 
 
-def parked_car(name, color, comment, pos, trigger_center, trigger_size):
+def parked_car(name, color, comment, pos, trigger_center, trigger_size, trigger_layer="Trigger"):
     """A car whose body gives way to a scorched one when it blows up; the trigger is where a racer sets it off."""
     car = [part("Body", [0, 0.75, 0], [2.2, 1.0, 4.4], color),
            obj("Scorch", [0, 0.72, 0], scale=[2.3, 1.05, 4.5], comps=[mesh("Box", "#2b2523", enabled=False)]),
@@ -180,7 +181,7 @@ def parked_car(name, color, comment, pos, trigger_center, trigger_size):
         obj("Blast Zone", comps=[{"type": "BoxCollider", "isTrigger": True, "center": trigger_center, "size": trigger_size},
                                  {"type": "CarBlastEffect", "particle": template("CarBlast"),
                                   "offRenderer": ref("Car/Body"), "onRenderer": ref("Car/Scorch")}],
-            tag="ParkedCar", layer="Trigger"),
+            tag="ParkedCar", layer=trigger_layer),
     ])
 
 
@@ -612,6 +613,10 @@ def animator(default, states, trigger_name, to_state):
 
 # ---- race props (beside the ridden line) -----------------------------------------------------------------------
 
+# The race kit's triggers sit on the "Player" layer, which the bike's and the riders' ground rays skip: a prop's
+# trigger on any other layer would read to them as ground under the wheels.
+RACE_TRIGGER_LAYER = "Player"
+
 def race_fence():
     planks = [part("Plank %d" % k, [-1.2 + 0.8 * k, 1, 0], [0.3, 2, 0.12], WOOD) for k in range(4)]
     broken = [part("Board %d" % k, [-1 + 0.9 * k, 0.12, -0.3 + 0.25 * k], [0.3, 0.12, 2], WOOD, rot=[0, 30 * k - 40, 0]) for k in range(3)]
@@ -622,7 +627,7 @@ def race_fence():
                                                                                     "burstCount": 40, "startSpeed": 4, "startLifetime": 0.8, "startSize": 0.15,
                                                                                     "startColor": "#c69c6d", "endColor": "#8e5b3400", "gravityModifier": 1,
                                                                                     "spreadAngle": 60, "simulationSpace": "World"}])]),
-                         obj("Breaker", [0, 1, -1.0], layer="Trigger", tag="breakable",
+                         obj("Breaker", [0, 1, -1.0], layer=RACE_TRIGGER_LAYER, tag="breakable",
                              comps=[{"type": "BoxCollider", "isTrigger": True, "size": [2.6, 2, 2.2]},
                                     {"type": "DisableObject", "objectToDisable": ref("Fence"), "destroyEffect": ref("Broken")}])])
 
@@ -631,7 +636,7 @@ def race_balloon():
     return obj("RaceBalloon", [0, 0, 5], comment="A balloon tied behind the track that blows up big as the racers pass, and shrinks back after a crash.",
                children=[part("String", [0, 2.5, 0], [0.05, 5, 0.05], WHITE),
                          obj("Balloon", [0, 6, 0], scale=1.6, children=[part("Skin", [0, 0, 0], [1, 1.2, 1], RED, "Sphere")]),
-                         obj("Trigger", [0, 2, -5], layer="Trigger", tag="trap",
+                         obj("Trigger", [0, 2, -5], layer=RACE_TRIGGER_LAYER, tag="trap",
                              comps=[{"type": "BoxCollider", "isTrigger": True, "size": [2, 4, 2]},
                                     {"type": "ScaleToTrigger", "droppingCube": ref("Balloon"), "xRange": 4, "yRange": 4, "zRange": 4, "fallingTime": 0.8}])])
 
@@ -642,7 +647,7 @@ def race_windmill():
                children=[part("Tower", [0, 4, 0], [2.4, 8, 2.4], "#d35400", "Cylinder"),
                          part("Roof", [0, 8.6, 0], [3, 1.6, 3], IRON, "Sphere"),
                          obj("Sails", [0, 8.4, -1.6], children=sails),
-                         obj("Trigger", [0, 2, -7], layer="Trigger", tag="trap",
+                         obj("Trigger", [0, 2, -7], layer=RACE_TRIGGER_LAYER, tag="trap",
                              comps=[{"type": "BoxCollider", "isTrigger": True, "size": [2, 4, 2]},
                                     {"type": "RotateToTrigger", "droppingCube": ref("Sails"), "xRange": 0, "yRange": 0, "zRange": 180,
                                      "fallingTime": 1.2, "effectType": "easeInOutSine"}])])
@@ -655,11 +660,11 @@ def race_portcullis():
                          obj("Grille", [0, 9.5, -0.5], comps=[{"type": "BoxCollider", "enabled": False, "isTrigger": True, "size": [1, 1, 0.2]}],
                              scale=[4.6, 5.6, 1], children=[part("Bar %d" % k, [-0.4 + 0.2 * k, 0, 0], [0.06, 1, 0.1], DARK) for k in range(5)]
                              + [part("Cross", [0, 0.2, 0], [1, 0.06, 0.1], DARK), part("Cross 2", [0, -0.25, 0], [1, 0.06, 0.1], DARK)]),
-                         obj("Trigger", [0, 2, -4], layer="Trigger", tag="trap",
+                         obj("Trigger", [0, 2, -4], layer=RACE_TRIGGER_LAYER, tag="trap",
                              comps=[{"type": "BoxCollider", "isTrigger": True, "size": [7, 4, 2]},
                                     {"type": "MoveCubeTriggerOld", "droppingCube": ref("Grille"), "newArrangement": True, "yRange": 3.3,
                                      "fallingTime": 0.5, "effectType": "easeInQuad", "onTriggerExit": False}]),
-                         obj("Exit Trigger", [6, 2, -4], layer="Trigger", tag="trap",
+                         obj("Exit Trigger", [6, 2, -4], layer=RACE_TRIGGER_LAYER, tag="trap",
                              comps=[{"type": "BoxCollider", "isTrigger": True, "size": [2, 4, 2]},
                                     {"type": "MoveCubeTriggerOld", "droppingCube": ref("Grille"), "newArrangement": True, "yRange": 9.5,
                                      "fallingTime": 0.8, "effectType": "easeOutSine", "onTriggerExit": True}])])
@@ -667,7 +672,7 @@ def race_portcullis():
 
 def race_car(name, color):
     return parked_car(name, color, "A parked car just behind the ridden line: a racer passing it sets it off, and the wreck stays.",
-                            [0, 0, 2.6], [0, 1, -2.2], [3.4, 2, 2.2])
+                            [0, 0, 2.6], [0, 1, -2.2], [3.4, 2, 2.2], RACE_TRIGGER_LAYER)
 
 
 def runner_car(name, color):
@@ -680,7 +685,7 @@ def castle_jump():
                children=[part("Keep", [0, 3.5, 2.2], [6, 7, 1.6], "#95a5a6"),
                          part("Battlement", [0, 7.4, 2.2], [6.4, 0.8, 1.8], "#7f8c8d"),
                          obj("Bridge", [4.5, 5.5, 1.8], rot=[0, 0, 0], children=[part("Deck", [0, 0, 0], [3, 0.4, 2], WOOD)]),
-                         obj("Trigger", [0, 8.5, 0], layer="Trigger", tag="trap",
+                         obj("Trigger", [0, 8.5, 0], layer=RACE_TRIGGER_LAYER, tag="trap",
                              comps=[{"type": "BoxCollider", "isTrigger": True, "size": [3, 3, 3]},
                                     {"type": "MoveCubeTriggerOld", "droppingCube": ref("Bridge"), "newArrangement": True, "yRange": 1.2,
                                      "fallingTime": 1.2, "effectType": "easeOutSine", "isCastleJump": True, "force": 260, "delayJump": 0.55}])])
@@ -691,7 +696,7 @@ def spring_pad():
                children=[part("Plate", [0, 0.05, 0], [2.6, 0.1, 2.6], WARN), part("Coil", [0, 0.2, 0], [1.6, 0.3, 1.6], RED, "Cylinder"),
                          part("Pole", [0, 2.5, 2.4], [0.15, 5, 0.15], WHITE),
                          obj("Flag", [0, 4.6, 2.4], children=[part("Cloth", [0.8, 0, 0], [1.6, 1, 0.05], RED)]),
-                         obj("Trigger", [0, 1, 0], layer="Trigger", tag="trap",
+                         obj("Trigger", [0, 1, 0], layer=RACE_TRIGGER_LAYER, tag="trap",
                              comps=[{"type": "BoxCollider", "isTrigger": True, "size": [2.4, 2, 2]},
                                     {"type": "RotateToTrigger", "droppingCube": ref("Flag"), "xRange": 0, "yRange": 0, "zRange": -90,
                                      "fallingTime": 0.5, "isCastleJump": True, "force": 330}])])

@@ -43,6 +43,26 @@ public class RacePropTests
         Assert.True(d.Until(() => BikeController.crashed, 1.5f), "the bike did not crash");
     }
 
+    [Theory]
+    [InlineData("Level4")]
+    [InlineData("Level5")]
+    public void The_rays_that_read_the_track_see_the_ground_through_every_prop(string level)
+    {
+        // The bike and the recorded riders read the ground below and ahead of them with rays that skip the race
+        // kit's trigger layer; a prop in their way would read as a bump in the track.
+        using var d = new RaceDriver(level);
+        d.Frames();
+        var props = d.Host.Runtime.Scenes.AllRoots().Where(g => g.Name.StartsWith("Race", StringComparison.Ordinal) && g.Name.Contains(' ')).ToArray();
+        Assert.True(props.Length >= 10);
+        foreach (var prop in props)
+            for (float dx = -2f; dx <= 2f; dx += 0.5f)
+            {
+                var from = new Vector3(prop.Transform.Position.X + dx, prop.Transform.Position.Y + 10f, 0f);
+                Assert.True(Velk.Engine.Physics.Physics.Raycast(from, -Vector3.UnitY, out var hit, 25f, BikeController.RayLayers), $"nothing under {prop.Name}");
+                Assert.True(hit.Collider.CompareTag("Ground"), $"a ray at {prop.Name} met '{hit.Collider.Transform.Path}'");
+            }
+    }
+
     [Fact]
     public void A_crate_bursts_into_loose_pieces_at_the_first_racer_and_sounds_once()
     {
