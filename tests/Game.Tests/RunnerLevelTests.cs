@@ -249,13 +249,15 @@ public class RunnerLevelTests
     }
 
     [Theory]
-    [InlineData("Level1", -8f, 640f, false)]
-    [InlineData("Level3", 8f, 580f, false)]
-    [InlineData("Level1", 8f, 840f, true)]
-    [InlineData("Level2", -6f, 1190f, true)]
-    public void Steering_into_a_hazard_crashes_and_into_a_pothole_falls_and_both_end_the_level(string level, float lane, float beforeZ, bool fall)
+    [InlineData("Level1", -8f, 0f, 640f, false)]
+    [InlineData("Level3", 8f, 450f, 580f, false)]
+    [InlineData("Level1", 8f, 0f, 840f, true)]
+    [InlineData("Level2", -6f, 1100f, 1190f, true)]
+    public void Steering_into_a_hazard_crashes_and_into_a_pothole_falls_and_both_end_the_level(string level, float lane, float steerFromZ, float beforeZ, bool fall)
     {
         using var run = new RunnerDriver(level);
+        // The middle of the road up to where the steering starts, clear of the lanes' traps before the hazard.
+        Assert.True(run.RunUntil(() => run.Position.Z > steerFromZ, 30f));
         Assert.True(run.RunUntil(() => run.Player.isDead || run.Position.Z > beforeZ, 30f, () => run.SteerToward(lane)));
         Assert.True(run.Player.isDead);
         run.RunUntil(() => run.Referee.gameOverFlag, 0.5f);

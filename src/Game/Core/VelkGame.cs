@@ -73,7 +73,11 @@ public static class VelkGame
         ScrollLevel.ResetStatics();
         SelectedPlayerInitializer.ResetStatics();
         // Obstacles
+        Box.ResetStatics();
+        CarBlastEffect.ResetStatics();
         MatColorChangeScript.ResetStatics();
+        MoveCubeTrigger.ResetStatics();
+        RotatingCannonsCoroutine.ResetStatics();
         // Race
         BikeController.ResetStatics();
         BikeController2.ResetStatics();
