@@ -124,10 +124,9 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_runtime.Time.TargetFrameRate);
         _meshes = new MeshLibrary(_runtime.Content);
-        _scene = new SceneRenderer(_meshes);
-        _post = new PostEffects();
         _uiTextures = new UiTextures(_runtime.Content);
-        Overlays.Add(new WorldTextRenderer(_uiTextures).Draw);
+        _scene = new SceneRenderer(_meshes, new WorldTextRenderer(_uiTextures));
+        _post = new PostEffects();
         Overlays.Add(new UiRenderer(_uiTextures).Draw);
         ResizeTarget();
 

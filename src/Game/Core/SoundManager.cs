@@ -198,8 +198,9 @@ public sealed class SoundManager : Component
     public void ButtonSound()
     {
         if (IsSoundOff()) return;
+        // Away from the level map there is no map sound object; the shared "button" clip stands in for it.
         var map = Menus.LevelSelectionMusic.instance;
-        if (EngineObject.IsAlive(map)) map!.ButtonSound();
+        if (EngineObject.IsAlive(map)) map!.PlayButtonClip();
         else PlaySfx("button");
     }
 

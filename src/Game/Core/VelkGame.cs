@@ -78,7 +78,11 @@ public static class VelkGame
         ScrollLevel.ResetStatics();
         SelectedPlayerInitializer.ResetStatics();
         // Obstacles
+        Box.ResetStatics();
+        CarBlastEffect.ResetStatics();
         MatColorChangeScript.ResetStatics();
+        MoveCubeTrigger.ResetStatics();
+        RotatingCannonsCoroutine.ResetStatics();
         // Race
         BikeController.ResetStatics();
         BikeController2.ResetStatics();
@@ -107,9 +111,17 @@ public static class VelkGame
         Highlight_Lane.ResetStatics();
         LattuCollision.ResetStatics();
         MovementController.ResetStatics();
+        OppHorizontalMovement.ResetStatics();
+        OppMoveDownLerp.ResetStatics();
+        OpponentCarBlastParticel.ResetStatics();
+        OpponentCarBlastParticel1.ResetStatics();
+        OpponentMovement.ResetStatics();
+        PlayerAnimation.ResetStatics();
+        RollOn.ResetStatics();
         SartingRoadsLooper.ResetStatics();
         SceneViewManager.ResetStatics();
         StartingRoadsInitializer.ResetStatics();
+        TimeScaleTriggerScript.ResetStatics();
         UIManager.ResetStatics();
         WheelCollision.ResetStatics();
         WorldBendReferences.ResetStatics();
