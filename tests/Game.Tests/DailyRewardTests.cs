@@ -51,7 +51,7 @@ public class DailyRewardTests
             Assert.True(Open, "the reward did not open on the second entry");
             game.Tap(Claim);
             Handler.ClaimReward(); // a second press during the closing sequence
-                        Assert.True(game.StepUntil(() => Panel.Transform.LocalScale.X < 0.01f, 3f));
+            Assert.True(game.StepUntil(() => Panel.Transform.LocalScale.X < 0.01f, 3f));
             game.StepSeconds(1f);
             Assert.Equal(50, prefs.GetInt("money"));
             Assert.Equal(1, prefs.GetInt("receivedRewardDayNum"));
