@@ -8,7 +8,7 @@ The layout is for a 1080 x 1920 portrait screen.  python3 tools/make-launch-scre
 import json
 import os
 
-from uilayout import rt, stretch, ui, text as plain_text
+from uilayout import image, rt, stretch, ui, text as plain_text
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), ".."))
 WHITE, GOLD, INK = "#ffffff", "#ffd166", "#14203a"
@@ -19,15 +19,6 @@ LANGUAGES = ["English", "Arabic", "Chinese", "French", "Dutch", "Italian", "Japa
 
 def text(value, size, colour=WHITE, align="MiddleCenter", bold=True):
     return plain_text(value, size, colour, align, bold)
-
-
-def image(colour, sprite=None, raycast=True):
-    i = {"type": "Image", "color": colour}
-    if sprite:
-        i["sprite"] = sprite
-    if not raycast:
-        i["raycastTarget"] = False
-    return i
 
 
 def raw(texture, colour=WHITE, raycast=False):

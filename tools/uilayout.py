@@ -22,6 +22,15 @@ def ui(name, *components, children=None, active=None):
     return o
 
 
+def image(colour, sprite=None, raycast=True):
+    i = {"type": "Image", "color": colour}
+    if sprite:
+        i["sprite"] = sprite
+    if not raycast:
+        i["raycastTarget"] = False
+    return i
+
+
 def text(value, size, colour=WHITE, align="MiddleCenter", bold=False):
     t = {"type": "Text", "text": value, "fontSize": size, "alignment": align, "color": colour, "raycastTarget": False}
     if bold:
