@@ -6,7 +6,7 @@
     content/scenes/HelpScene.json         how the stunt tracks are ridden, with the ways into them
     content/scenes/MissionScene.json      the list of 30 missions
     content/scenes/LevelsMap.json         the interface level map
-    content/scenes/level1..level40.json   the stunt tracks, laid while they are ridden
+    content/scenes/tracks/level1..40.json the stunt tracks, laid while they are ridden (named in build.json's "files")
     content/scenes/Drift_Mission_1.json   the first mission: an endless track
     content/templates/oldmenus/           the tracks' interface, track set, sky piece, ramps and the level label
     content/materials/Old*.json           the tracks' shared materials that the theme switch repaints
@@ -22,6 +22,8 @@ import importlib.util
 import json
 import math
 import os
+
+from uilayout import image
 
 HERE = os.path.dirname(os.path.abspath(__file__))
 ROOT = os.path.normpath(os.path.join(HERE, ".."))
@@ -48,15 +50,6 @@ BIKES = [("SCOUT", "#e63946", "street"), ("RAPTOR", "#2a9d8f", "sport"), ("MULE"
 
 def r(v, d=3):
     return round(v, d)
-
-
-def image(colour, sprite=None, raycast=True):
-    i = {"type": "Image", "color": colour}
-    if sprite:
-        i["sprite"] = sprite
-    if not raycast:
-        i["raycastTarget"] = False
-    return i
 
 
 def raw(colour, texture=None, raycast=True):
@@ -681,6 +674,20 @@ def finish_of(n):
 
 # ---- writing ----------------------------------------------------------------------------------------------------
 
+TRACK_FOLDER = "tracks"
+
+
+def write_build_files(files):
+    """Sets the build list's map of scenes stored under another file name, keeping its counted scenes as they are."""
+    path = os.path.join(ROOT, "content/build.json")
+    with open(path, encoding="utf-8") as f:
+        build = json.load(f)
+    build["files"] = files
+    with open(path, "w", encoding="utf-8") as f:
+        json.dump(build, f, indent=2)
+        f.write("\n")
+
+
 def write(path, data):
     full = os.path.join(ROOT, path)
     os.makedirs(os.path.dirname(full), exist_ok=True)
@@ -703,8 +710,14 @@ def main():
     write("content/scenes/HelpScene.json", help_scene())
     write("content/scenes/BikeSelection.json", bike_selection_scene())
     write("content/scenes/LevelsMap.json", levels_map_scene())
+    # "level" + n differs from the counted "Level" + k only in case, which many file systems do not keep apart, so the
+    # older tracks live in their own folder and the build list maps their names to it.
+    files = {}
     for n in range(1, LEVELS + 1):
-        write("content/scenes/level%d.json" % n, track_level("level%d" % n, level_comment(n, finish_of(n)), n, finish_of(n)))
+        name = "level%d" % n
+        write("content/scenes/%s/%s.json" % (TRACK_FOLDER, name), track_level(name, level_comment(n, finish_of(n)), n, finish_of(n)))
+        files[name] = "%s/%s" % (TRACK_FOLDER, name)
+    write_build_files(files)
     write("content/scenes/Drift_Mission_1.json", track_level(
         "Drift_Mission_1", "The first mission of the older menus, made by tools/make-old-menus.py: an endless stunt track with no "
         "finish; ride as far as you can.", 12, 0, endless=True))

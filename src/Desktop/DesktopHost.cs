@@ -151,10 +151,9 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_options.Uncapped ? 0 : _runtime.Time.TargetFrameRate);
         _meshes = new MeshLibrary(_runtime.Content);
-        _scene = new SceneRenderer(_runtime, _meshes);
-        _post = new PostEffects();
         _uiTextures = new UiTextures(_runtime.Content);
-        _overlays.Add(new WorldTextRenderer(_uiTextures).Draw);
+        _scene = new SceneRenderer(_runtime, _meshes, new WorldTextRenderer(_uiTextures));
+        _post = new PostEffects();
         _overlays.Add(new UiRenderer(_uiTextures).Draw);
         ResizeTarget();
 

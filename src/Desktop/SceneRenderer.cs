@@ -12,8 +12,9 @@ namespace Velk.Desktop;
 /// <summary>
 /// Draws the engine's 3D scene: every enabled camera in depth order into its viewport rectangle, every mesh renderer
 /// its culling mask lets through (opaque queues first, then the transparent ones blended), lit by the first
-/// directional light and bent by the scene's bending-world controller, then the particles. The engine's world is
-/// left-handed (+Z forward); raylib's is right-handed, so positions and matrices are mirrored in z on the way out.
+/// directional light and bent by the scene's bending-world controller, then the particles and the world's texts.
+/// The engine's world is left-handed (+Z forward); raylib's is right-handed, so positions and matrices are mirrored
+/// in z on the way out.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -22,14 +23,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Velk.Engine.Runtime.EngineRuntime _runtime;
     private readonly MeshLibrary _meshes;
     private readonly ParticleRenderer _particles;
+    private readonly WorldTextRenderer _texts;
     private readonly Shader _lit;
     private readonly int _locUv, _locLightDir, _locLightColor, _locAmbient, _locGlow, _locBendPivot, _locBendSize, _locBendBias;
     private Raylib_cs.Material _material;
 
-    public SceneRenderer(Velk.Engine.Runtime.EngineRuntime runtime, MeshLibrary meshes)
+    public SceneRenderer(Velk.Engine.Runtime.EngineRuntime runtime, MeshLibrary meshes, WorldTextRenderer texts)
     {
         _runtime = runtime;
         _meshes = meshes;
+        _texts = texts;
         _particles = new ParticleRenderer();
         _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _locUv = Raylib.GetShaderLocation(_lit, "uvTransform");
@@ -69,6 +72,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetBend();
         var renderers = lists.RenderersInDrawOrder();
         for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], renderers, width, height);
+        _texts.EndFrame();
         Rlgl.Viewport(0, 0, width, height);
     }
 
@@ -149,6 +153,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         _particles.Draw(rc, cam);
+        _texts.Draw(rc, cam);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
     }
@@ -222,6 +227,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _particles.Dispose();
+        _texts.Dispose();
         Raylib.UnloadShader(_lit);
     }
 }

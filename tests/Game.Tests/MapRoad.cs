@@ -54,17 +54,43 @@ public sealed class MapRoad : IDisposable
     public MapRoad Launch()
     {
         Host.LoadScene("MainScreen");
+        Host.Step(2, Dt);
+        TapPlay(Host);
         if (!StepUntil(() => Active == "FirstScene", 3f)) throw new InvalidOperationException("the launch scene did not lead to the map");
         Host.Step(1, Dt);
         return this;
     }
 
     public bool StepUntil(Func<bool> condition, float maxSeconds) => Host.StepUntil(condition, maxSeconds, Dt);
+
+    /// <summary>A player's tap on the launch screen's Play control, where it is drawn.</summary>
+    public static void TapPlay(HeadlessHost host)
+    {
+        var play = GameObject.Find("Menu/PlayButton") ?? throw new InvalidOperationException("the launch screen has no Play control");
+        var at = Velk.Engine.UI.RectTransform.Of(play).WorldRect().Center;
+        host.Input.PressPointer(at);
+        host.Step(1, Dt);
+        host.Input.ReleasePointer(at);
+        host.Step(1, Dt);
+    }
     public void StepSeconds(float seconds) => Host.StepSeconds(seconds, Dt);
 
     /// <summary>Steps until level k is the active scene and its shutter has been lifted.</summary>
     public bool ReachLevel(int k, float maxSeconds = 20f)
         => StepUntil(() => Active == "Level" + k, maxSeconds) && StepUntil(() => !Shutter.ActiveSelf, 1f);
+
+    /// <summary>Launches the game at level k, wins it and steps until the map is back and has started.</summary>
+    public static MapRoad AfterWinning(int k, int levels, MemoryPreferenceStore prefs)
+    {
+        prefs.SetInt("currentLevel", k);
+        prefs.SetInt("playingLevel", k);
+        var road = new MapRoad(levels, prefs: prefs).Launch();
+        if (!road.ReachLevel(k)) throw new InvalidOperationException("level " + k + " was never shown");
+        road.WinRunner();
+        if (!road.StepUntil(() => road.Active == "FirstScene", 1f)) throw new InvalidOperationException("the map did not come back");
+        road.Host.Step(1, Dt);
+        return road;
+    }
 
     /// <summary>A runner win: the referee's win, then the result panel's continue control once it is open.</summary>
     public void WinRunner()

@@ -112,6 +112,36 @@ public sealed class Camera : Component
         return viewHeight / PixelRect.W;
     }
 
+    /// <summary>
+    /// Whether any part of a world box may show in this camera's view: false only when all its corners lie beyond
+    /// one side of the view (near, far, left, right, bottom or top), so a box across a corner of the view counts.
+    /// </summary>
+    public bool Sees(Bounds box)
+    {
+        var t = Transform;
+        var toLocal = Quaternion.Inverse(t.Rotation);
+        float th = TanHalfFov, tw = th * Aspect;
+        float oh = orthographicSize, ow = oh * Aspect;
+        int outside = 0b111111;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? box.Min.X : box.Max.X, (i & 2) == 0 ? box.Min.Y : box.Max.Y, (i & 4) == 0 ? box.Min.Z : box.Max.Z);
+            var p = Vector3.Transform(corner - t.Position, toLocal);
+            int sides = 0;
+            if (p.Z < nearClipPlane) sides |= 1;
+            if (p.Z > farClipPlane) sides |= 2;
+            // A perspective view widens with depth; an orthographic one is a box.
+            float halfW = orthographic ? ow : p.Z * tw, halfH = orthographic ? oh : p.Z * th;
+            if (p.X < -halfW) sides |= 4;
+            if (p.X > halfW) sides |= 8;
+            if (p.Y < -halfH) sides |= 16;
+            if (p.Y > halfH) sides |= 32;
+            outside &= sides;
+            if (outside == 0) return true;
+        }
+        return false;
+    }
+
     /// <summary>The ray from the camera through a screen point: origin on the near plane, unit direction.</summary>
     public (Vector3 origin, Vector3 direction) ScreenPointToRay(Vector3 screen)
     {

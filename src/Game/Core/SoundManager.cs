@@ -191,10 +191,17 @@ public sealed class SoundManager : Component
 
     // ---- object operations -----------------------------------------------------------------------
 
-    /// <summary>The level map's button sound: the map's own sound object plays it, unless effects are off.</summary>
+    /// <summary>
+    /// The button sound of a control bound to the service: the map's own sound object plays it where there is one,
+    /// the service's effects source elsewhere; nothing while sound effects are off.
+    /// </summary>
     public void ButtonSound()
     {
-        // The map's sound object comes with the map; it plays its button clip here.
+        if (IsSoundOff()) return;
+        // Away from the level map there is no map sound object; the shared "button" clip stands in for it.
+        var map = Menus.LevelSelectionMusic.instance;
+        if (EngineObject.IsAlive(map)) map!.PlayButtonClip();
+        else PlaySfx("button");
     }
 
     public void PlayCarBlastSound() => PlaySound(carBlastSound, soundFx);

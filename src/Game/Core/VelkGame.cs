@@ -30,17 +30,22 @@ public static class VelkGame
         GameplayOn.ResetStatics();
         GlobalValues.ResetStatics();
         LevelManager.ResetStatics();
+        LiveSound.ResetStatics();
         LoadingBar.ResetStatics();
+        Monitor.ResetStatics();
         OffTimeCalculator.ResetStatics();
         PlayerPresfManager.ResetStatics();
         ScoreManager.ResetStatics();
         SoundManager.ResetStatics();
+        SoundManagerN.ResetStatics();
         SoundSetting.ResetStatics();
         TextureContainer.ResetStatics();
         TestNew.ResetStatics();
         TimeManager.ResetStatics();
         UiSlider.ResetStatics();
         UnlockDiscription.ResetStatics();
+        VelkButtonListener.ResetStatics();
+        VelkcanvasScaler.ResetStatics();
         // Ghost
         ButtonTest.ResetStatics();
         Dravenlok.ResetStatics();
@@ -73,10 +78,15 @@ public static class VelkGame
         ScrollLevel.ResetStatics();
         SelectedPlayerInitializer.ResetStatics();
         // Obstacles
+        Box.ResetStatics();
+        CarBlastEffect.ResetStatics();
         MatColorChangeScript.ResetStatics();
+        MoveCubeTrigger.ResetStatics();
+        RotatingCannonsCoroutine.ResetStatics();
         // Race
         BikeController.ResetStatics();
         BikeController2.ResetStatics();
+        BikeSoundManger.ResetStatics();
         BikePos.ResetStatics();
         BodyTrigger.ResetStatics();
         FlipText.ResetStatics();
@@ -101,9 +111,17 @@ public static class VelkGame
         Highlight_Lane.ResetStatics();
         LattuCollision.ResetStatics();
         MovementController.ResetStatics();
+        OppHorizontalMovement.ResetStatics();
+        OppMoveDownLerp.ResetStatics();
+        OpponentCarBlastParticel.ResetStatics();
+        OpponentCarBlastParticel1.ResetStatics();
+        OpponentMovement.ResetStatics();
+        PlayerAnimation.ResetStatics();
+        RollOn.ResetStatics();
         SartingRoadsLooper.ResetStatics();
         SceneViewManager.ResetStatics();
         StartingRoadsInitializer.ResetStatics();
+        TimeScaleTriggerScript.ResetStatics();
         UIManager.ResetStatics();
         WheelCollision.ResetStatics();
         WorldBendReferences.ResetStatics();
@@ -114,11 +132,13 @@ public static class VelkGame
         AppPromoCanvas.ResetStatics();
         AppPromoTransform.ResetStatics();
         ConnectionProbe.ResetStatics();
+        DailyRewardHandler.ResetStatics();
         LaunchNotification.ResetStatics();
         PromoLiveObject.ResetStatics();
         PromotionRequests.ResetStatics();
         PromotionService.ResetStatics();
         LocalGCManager.ResetStatics();
+        LocalizationManager.ResetStatics();
         NotificationHandler.ResetStatics();
         ProgressionAnalytics.ResetStatics();
         SocialService.ResetStatics();

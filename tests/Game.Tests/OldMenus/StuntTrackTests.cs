@@ -69,10 +69,11 @@ public class StuntTrackTests
     public void Every_track_has_its_finish_further_out_than_the_one_before_and_the_mission_has_none()
     {
         var content = ContentStore.Locate();
+        var files = Velk.Engine.Scenes.BuildList.Load(content).Files;
         float previous = 0f;
         for (int n = 1; n <= 40; n++)
         {
-            var text = content.ReadText($"scenes/level{n}.json");
+            var text = content.ReadText(Velk.Engine.Scenes.SceneFile.PathOf(files["level" + n]));
             using var doc = System.Text.Json.JsonDocument.Parse(text);
             var finish = doc.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("name").GetString() == "Finish");
             float x = finish.GetProperty("position")[0].GetSingle();

@@ -36,7 +36,7 @@ public abstract class RampSpawner : Component
         outOfScreenValueToHideRamp = 30;
         rampSpawnTime = 2f;
         checkRampOutOfScreenTime = 1f;
-        _random = new Random(seed != 0 ? seed : MathUtil.StableSeed(Transform.Path));
+        _random = new Random(seed != 0 ? seed : StableSeed.Of(Transform.Path));
         if (ramps.Any(r => r == null || r.GameObject.GetComponent<RampLengthHolder>() == null))
         {
             Log.Warning($"{GetType().Name} on '{Transform.Path}': every pooled ramp needs a RampLengthHolder; the others are left out");

@@ -34,7 +34,7 @@ public sealed class SetSpawner : Component
             Log.Warning($"SetSpawner on '{Transform.Path}': no road templates, or an empty slot among them; nothing is laid");
             return;
         }
-        var random = new Random(seed != 0 ? seed : MathUtil.StableSeed(Transform.Path));
+        var random = new Random(seed != 0 ? seed : StableSeed.Of(Transform.Path));
         for (int i = 0; i < noOfRoadsRequired; i++)
         {
             var template = roads[PickIndex(random, roads.Length)];
