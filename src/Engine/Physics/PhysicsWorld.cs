@@ -406,7 +406,13 @@ public sealed class PhysicsWorld : IEngineSystem
             {
                 var components = x.GameObject.Components;
                 for (int i = 0; i < components.Count; i++)
-                    if (components[i] is Collider { Registered: true, Link: not null } c && !SameScale(c.AppliedScale, x.LossyScale)) MarkDirty(c);
+                    if (components[i] is Collider { Registered: true, Link: not null } c && !SameScale(c.AppliedScale, x.LossyScale))
+                    {
+                        // A lone box is resized where it stands: building it again every step of a stretch would
+                        // allocate its shapes anew and end and start its contacts each time.
+                        if (c.TryResizeInPlace(x.LossyScale)) World.DynamicTree.Update(c.Shapes[0]);
+                        else MarkDirty(c);
+                    }
             }
         }
     }
