@@ -31,8 +31,9 @@ public sealed unsafe class MeshLibrary : IDisposable
     public MeshLibrary(ContentStore content)
     {
         _content = content;
-        Mesh sphere = Raylib.GenMeshSphere(0.5f, 20, 20);
-        Mesh cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 24);
+        // As fine as a ball or a wheel a few metres away needs: every triangle more is drawn in every frame.
+        Mesh sphere = Raylib.GenMeshSphere(0.5f, 12, 18);
+        Mesh cylinder = CylinderMesh.Generate(0.5f, 1f, 24);
         _primitives[PrimitiveMesh.Box] = new[] { new Part(Raylib.GenMeshCube(1, 1, 1), Matrix4x4.Identity) };
         _primitives[PrimitiveMesh.Sphere] = new[] { new Part(sphere, Matrix4x4.Identity) };
         _primitives[PrimitiveMesh.Cylinder] = new[] { new Part(cylinder, Matrix4x4.CreateTranslation(0, -0.5f, 0)) };

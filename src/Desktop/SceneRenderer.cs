@@ -153,7 +153,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         _particles.Draw(rc, cam);
-        _texts.Draw(rc, cam);
+        _texts.Draw(rc, cam, _runtime.Rendering.Texts);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
     }

@@ -43,6 +43,25 @@ public class RenderListsTests
     }
 
     [Fact]
+    public void World_texts_join_when_enabled_and_leave_when_disabled_deactivated_or_destroyed()
+    {
+        using var host = TestHosts.Create();
+        var plate = new GameObject("Plate").AddComponent<TextMesh>();
+        var sign = new GameObject("Sign").AddComponent<TextMesh>();
+        Assert.Equal("Plate,Sign", Names(Lists.Texts));
+
+        plate.Enabled = false;
+        sign.GameObject.SetActive(false);
+        Assert.Empty(Lists.Texts);
+        sign.GameObject.SetActive(true);
+        plate.Enabled = true;
+        Assert.Equal("Sign,Plate", Names(Lists.Texts));
+        EngineObject.Destroy(sign.GameObject);
+        host.Step();
+        Assert.Equal("Plate", Names(Lists.Texts));
+    }
+
+    [Fact]
     public void Renderers_draw_by_render_queue_then_creation_order_also_when_a_queue_changes_later()
     {
         using var host = TestHosts.Create();

@@ -1,7 +1,7 @@
 namespace Velk.Engine.Rendering;
 
 /// <summary>
-/// The enabled mesh renderers, cameras and lights of one runtime. Each joins when it is enabled and leaves when it
+/// The enabled mesh renderers, world texts, cameras and lights of one runtime. Each joins when it is enabled and leaves when it
 /// is disabled, so a frame is drawn from these lists without a walk of the scene. All are kept in the order they
 /// were enabled; the cameras are also kept in depth order, sorted again only when that order no longer holds.
 /// </summary>
@@ -9,6 +9,7 @@ public sealed class RenderLists
 {
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Light> _lights = new();
+    private readonly List<TextMesh> _texts = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<Camera> _camerasByDepth = new();
     private readonly List<MeshRenderer> _drawOrder = new();
@@ -17,6 +18,7 @@ public sealed class RenderLists
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Light> Lights => _lights;
+    public IReadOnlyList<TextMesh> Texts => _texts;
     public IReadOnlyList<Camera> Cameras => _cameras;
 
     /// <summary>The enabled cameras, lowest depth first; cameras of equal depth in the order they were enabled.</summary>
@@ -83,6 +85,8 @@ public sealed class RenderLists
     {
         if (_renderers.Remove(r)) _drawOrderStale = true;
     }
+    internal void Add(TextMesh t) { if (!_texts.Contains(t)) _texts.Add(t); }
+    internal void Remove(TextMesh t) => _texts.Remove(t);
     internal void Add(Light l) { if (!_lights.Contains(l)) _lights.Add(l); }
     internal void Remove(Light l) => _lights.Remove(l);
 
