@@ -16,6 +16,7 @@ public sealed unsafe class MeshLibrary : IDisposable
     public readonly record struct Part(Mesh Mesh, Matrix4x4 Offset);
 
     private readonly Dictionary<PrimitiveMesh, Part[]> _primitives = new();
+    private readonly Dictionary<PrimitiveMesh, Part[]> _nearRound = new();
     // Planes cut into 1, 2, 4 ... 128 strips along z. The bending world moves vertices by their distance ahead, so a
     // long plane needs many of them to curve; across x it bends alike everywhere, so one strip wide is enough.
     private readonly Part[][] _planes = Enumerable.Range(0, PlaneCutSteps)
@@ -31,8 +32,10 @@ public sealed unsafe class MeshLibrary : IDisposable
     public MeshLibrary(ContentStore content)
     {
         _content = content;
-        // As fine as a ball or a wheel a few metres away needs: every triangle more is drawn in every frame.
+        // As fine as a ball or a wheel a few metres away needs: every triangle more is drawn in every frame. A round
+        // thing that fills a good part of the picture gets the finer sphere, whose outline shows no corners.
         Mesh sphere = Raylib.GenMeshSphere(0.5f, 12, 18);
+        Mesh fineSphere = Raylib.GenMeshSphere(0.5f, 24, 36);
         Mesh cylinder = CylinderMesh.Generate(0.5f, 1f, 24);
         _primitives[PrimitiveMesh.Box] = new[] { new Part(Raylib.GenMeshCube(1, 1, 1), Matrix4x4.Identity) };
         _primitives[PrimitiveMesh.Sphere] = new[] { new Part(sphere, Matrix4x4.Identity) };
@@ -44,14 +47,25 @@ public sealed unsafe class MeshLibrary : IDisposable
             new Part(sphere, Matrix4x4.CreateTranslation(0, -0.5f, 0)),
         };
         _primitives[PrimitiveMesh.Plane] = _planes[0];
+        _nearRound[PrimitiveMesh.Sphere] = new[] { new Part(fineSphere, Matrix4x4.Identity) };
+        _nearRound[PrimitiveMesh.Capsule] = new[]
+        {
+            new Part(cylinder, Matrix4x4.CreateTranslation(0, -0.5f, 0)),
+            new Part(fineSphere, Matrix4x4.CreateTranslation(0, 0.5f, 0)),
+            new Part(fineSphere, Matrix4x4.CreateTranslation(0, -0.5f, 0)),
+        };
         var img = Raylib.GenImageChecked(16, 16, 4, 4, Raylib_cs.Color.Magenta, Raylib_cs.Color.Black);
         _placeholder = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
     }
 
-    /// <summary>The meshes a renderer draws; a plane cut finely enough to curve when the world bends.</summary>
-    public Part[] PartsOf(MeshRenderer r, bool worldBends)
+    /// <summary>
+    /// The meshes a renderer draws: a plane cut finely enough to curve when the world bends, a sphere or capsule as
+    /// fine as its share of the picture needs.
+    /// </summary>
+    public Part[] PartsOf(MeshRenderer r, bool worldBends, bool large)
     {
+        if (large && _nearRound.TryGetValue(r.mesh, out var round)) return round;
         if (r.mesh == PrimitiveMesh.Plane) return worldBends ? _planes[PlaneCuts(r.Transform.LocalToWorldMatrix)] : _planes[0];
         if (r.mesh != PrimitiveMesh.Model) return _primitives[r.mesh];
         if (!_models.TryGetValue(r.model, out var parts))

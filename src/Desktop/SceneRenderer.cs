@@ -133,6 +133,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         // after, blended in their queue and scene order.
         _nearestFirst.Clear();
         var eye = t.Position;
+        _eye = eye;
+        _camera = cam;
         for (int i = 0; i < renderers.Count; i++)
         {
             var mr = renderers[i];
@@ -207,7 +209,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var glow = GlowOf(m);
         Raylib.SetShaderValue(_lit, _locGlow, glow.ToVector4(), ShaderUniformDataType.Vec4);
         Matrix4x4 world = r.Transform.LocalToWorldMatrix;
-        foreach (var part in _meshes.PartsOf(r, worldBends))
+        foreach (var part in _meshes.PartsOf(r, worldBends, LooksLarge(r)))
         {
             var model = Matrix4x4.Transpose(MirrorZ * part.Offset * world * MirrorZ);
             Raylib.DrawMesh(part.Mesh, _material, model);
@@ -216,6 +218,22 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     private static readonly EngineMaterial DefaultMaterial = new();
+
+    /// <summary>Past this share of the picture's half height its radius covers, a round thing gets the finer sphere.</summary>
+    private const float LargeShare = 0.08f;
+    private Vector3 _eye;
+    private EngineCamera? _camera;
+
+    private bool LooksLarge(MeshRenderer r)
+    {
+        if (r.mesh is not (PrimitiveMesh.Sphere or PrimitiveMesh.Capsule) || _camera == null) return false;
+        if (!r.TryGetWorldBounds(out var centre, out float radius)) return false;
+        // Seen from the camera, the half height of the picture spans this much at the thing's distance.
+        float halfView = _camera.orthographic
+            ? _camera.orthographicSize
+            : Vector3.Distance(centre, _eye) * MathF.Tan(_camera.fieldOfView * MathF.PI / 360f);
+        return radius > LargeShare * halfView;
+    }
 
     private static Velk.Engine.Color GlowOf(EngineMaterial m)
     {
