@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Velk.Engine;
+using Velk.Engine.Effects;
 using Velk.Engine.Rendering;
 
 namespace Velk.Desktop;
@@ -22,8 +23,10 @@ public sealed unsafe class MeshLibrary : IDisposable
     private readonly Part[][] _planes = Enumerable.Range(0, PlaneCutSteps)
         .Select(i => new[] { new Part(Raylib.GenMeshPlane(1, 1, 1, 1 << i), Matrix4x4.Identity) }).ToArray();
     private const int PlaneCutSteps = 8;
-    /// <summary>The longest strip of a plane drawn while the world bends, in metres.</summary>
-    private const float BentStripLength = 0.25f;
+    /// <summary>How far a bent plane's straight strips may stray from the curve they stand for, in metres.</summary>
+    private const float BentTolerance = 0.01f;
+    /// <summary>The shortest strip cut for the most bent of worlds, in metres.</summary>
+    private const float ShortestStrip = 0.25f;
     private readonly Dictionary<string, Part[]?> _models = new();
     private readonly Dictionary<string, Texture2D?> _textures = new();
     private readonly ContentStore _content;
@@ -34,7 +37,7 @@ public sealed unsafe class MeshLibrary : IDisposable
         _content = content;
         // As fine as a ball or a wheel a few metres away needs: every triangle more is drawn in every frame. A round
         // thing that fills a good part of the picture gets the finer sphere, whose outline shows no corners.
-        Mesh sphere = Raylib.GenMeshSphere(0.5f, 12, 18);
+        Mesh sphere = Raylib.GenMeshSphere(0.5f, 10, 16);
         Mesh fineSphere = Raylib.GenMeshSphere(0.5f, 24, 36);
         Mesh cylinder = CylinderMesh.Generate(0.5f, 1f, 24);
         _primitives[PrimitiveMesh.Box] = new[] { new Part(Raylib.GenMeshCube(1, 1, 1), Matrix4x4.Identity) };
@@ -63,10 +66,10 @@ public sealed unsafe class MeshLibrary : IDisposable
     /// The meshes a renderer draws: a plane cut finely enough to curve when the world bends, a sphere or capsule as
     /// fine as its share of the picture needs.
     /// </summary>
-    public Part[] PartsOf(MeshRenderer r, bool worldBends, bool large)
+    public Part[] PartsOf(MeshRenderer r, WorldBendController? bend, bool large)
     {
         if (large && _nearRound.TryGetValue(r.mesh, out var round)) return round;
-        if (r.mesh == PrimitiveMesh.Plane) return worldBends ? _planes[PlaneCuts(r.Transform.LocalToWorldMatrix)] : _planes[0];
+        if (r.mesh == PrimitiveMesh.Plane) return bend != null ? _planes[PlaneCuts(r.Transform.LocalToWorldMatrix, StripLength(bend))] : _planes[0];
         if (r.mesh != PrimitiveMesh.Model) return _primitives[r.mesh];
         if (!_models.TryGetValue(r.model, out var parts))
         {
@@ -84,11 +87,22 @@ public sealed unsafe class MeshLibrary : IDisposable
         return parts ?? _primitives[PrimitiveMesh.Box];
     }
 
-    /// <summary>The step of <see cref="_planes"/> whose strips are at most <see cref="BentStripLength"/> long.</summary>
-    private static int PlaneCuts(Matrix4x4 world)
+    /// <summary>
+    /// The longest strip that stays within <see cref="BentTolerance"/> of the bent world's curve: each axis bends
+    /// with the square of the distance ahead, so a chord of length L strays by bend x Scale x L^2 / 4 at most.
+    /// </summary>
+    private static float StripLength(WorldBendController bend)
+    {
+        var size = Vector3.Abs(bend.BendSize);
+        float most = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * WorldBendController.Scale;
+        return most > 0f ? MathF.Max(ShortestStrip, MathF.Sqrt(4f * BentTolerance / most)) : float.PositiveInfinity;
+    }
+
+    /// <summary>The step of <see cref="_planes"/> whose strips are at most <paramref name="stripLength"/> long.</summary>
+    private static int PlaneCuts(Matrix4x4 world, float stripLength)
     {
         float length = MathF.Sqrt(world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33);
-        float strips = MathF.Ceiling(length / BentStripLength);
+        float strips = MathF.Ceiling(length / stripLength);
         if (!(strips > 1f)) return 0;
         return Math.Min(PlaneCutSteps - 1, (int)MathF.Ceiling(MathF.Log2(strips)));
     }

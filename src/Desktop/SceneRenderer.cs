@@ -143,14 +143,14 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _nearestFirst.Add(new Opaque(queue, Vector3.DistanceSquared(mr.Transform.Position, eye), i, mr));
         }
         _nearestFirst.Sort(Opaque.Order);
-        foreach (var o in _nearestFirst) DrawRenderer(o.Renderer, bend != null);
+        foreach (var o in _nearestFirst) DrawRenderer(o.Renderer, bend);
         for (int i = 0; i < renderers.Count; i++)
         {
             var mr = renderers[i];
             if ((mr.sharedMaterial?.renderQueue ?? EngineMaterial.GeometryQueue) < EngineMaterial.TransparentQueue) continue;
             if (!cam.cullingMask.Contains(mr.GameObject.Layer) || !MayShow(mr, view, bend)) continue;
             Rlgl.DisableDepthMask();
-            DrawRenderer(mr, bend != null);
+            DrawRenderer(mr, bend);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
@@ -199,7 +199,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    private void DrawRenderer(MeshRenderer r, bool worldBends)
+    private void DrawRenderer(MeshRenderer r, WorldBendController? bend)
     {
         var m = r.sharedMaterial ?? DefaultMaterial;
         var tex = _meshes.Texture(m.texture);
@@ -209,7 +209,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var glow = GlowOf(m);
         Raylib.SetShaderValue(_lit, _locGlow, glow.ToVector4(), ShaderUniformDataType.Vec4);
         Matrix4x4 world = r.Transform.LocalToWorldMatrix;
-        foreach (var part in _meshes.PartsOf(r, worldBends, LooksLarge(r)))
+        foreach (var part in _meshes.PartsOf(r, bend, LooksLarge(r)))
         {
             var model = Matrix4x4.Transpose(MirrorZ * part.Offset * world * MirrorZ);
             Raylib.DrawMesh(part.Mesh, _material, model);

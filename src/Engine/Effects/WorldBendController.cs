@@ -21,7 +21,17 @@ public sealed class WorldBendController : Component
     public float zAxisBendSize;
     public float zBias;
 
-    public static WorldBendController? Active => Runtime.EngineRuntime.CurrentOrNull?.BendControllers.FirstOrDefault(c => c.IsActiveAndEnabled);
+    public static WorldBendController? Active
+    {
+        get
+        {
+            var all = Runtime.EngineRuntime.CurrentOrNull?.BendControllers;
+            if (all == null) return null;
+            for (int i = 0; i < all.Count; i++)
+                if (all[i].IsActiveAndEnabled) return all[i];
+            return null;
+        }
+    }
 
     public Vector3 PivotPosition => pivot != null ? pivot.Position : Transform.Position;
     public Vector3 BendSize => new(xAxisBendSize, yAxisBendSize, zAxisBendSize);
