@@ -94,7 +94,13 @@ public sealed unsafe class MeshLibrary : IDisposable
     private static float StripLength(WorldBendController bend)
     {
         var size = Vector3.Abs(bend.BendSize);
-        float most = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * WorldBendController.Scale;
+        return StripLength(MathF.Max(size.X, MathF.Max(size.Y, size.Z)));
+    }
+
+    /// <summary>The same for the largest bend size of the three axes.</summary>
+    public static float StripLength(float mostBend)
+    {
+        float most = MathF.Abs(mostBend) * WorldBendController.Scale;
         return most > 0f ? MathF.Max(ShortestStrip, MathF.Sqrt(4f * BentTolerance / most)) : float.PositiveInfinity;
     }
 
