@@ -24,11 +24,11 @@ public class BentPlaneTests
             double worst = 0;
             for (int i = 0; i <= 64; i++)
             {
-                double f = i / 64.0, d = start + f * length;
-                double chord = Curve(start) + f * (Curve(start + length) - Curve(start));
+                double f = i / 64.0, d = (double)start + f * length;
+                double chord = Curve(start) + f * (Curve((double)start + length) - Curve(start));
                 worst = Math.Max(worst, Math.Abs(chord - Curve(d)));
             }
-            Assert.True(worst <= 0.01 * 1.001 || length <= 0.25f, $"bend {bend}: a {length} m strip at {start} m strays {worst} m");
+            Assert.True(worst <= 0.01 * 1.0001 || length <= 0.25f, $"bend {bend}: a {length} m strip at {start} m strays {worst} m");
         }
     }
 
