@@ -41,6 +41,7 @@ public static class VelkGame
         UnlockDiscription.ResetStatics();
         // Ghost
         ButtonTest.ResetStatics();
+        RecordHelper.ResetStatics();
         Dravenlok.ResetStatics();
         GhostAuthoring.ResetStatics();
         GhostDataHandler.ResetStatics();
@@ -73,6 +74,15 @@ public static class VelkGame
         BikeController.ResetStatics();
         BikePos.ResetStatics();
         BodyTrigger.ResetStatics();
+        DummyVehicle.ResetStatics();
+        FollowOpponentPosition.ResetStatics();
+        FollowTargetCrown.ResetStatics();
+        FollowTyrePosition.ResetStatics();
+        PlayerFacialExpressions.ResetStatics();
+        RankPosHandler.ResetStatics();
+        SmoothFollow.ResetStatics();
+        TrackTarget.ResetStatics();
+        TriggerFeatures.ResetStatics();
         FlipText.ResetStatics();
         FollowTargetForParticle.ResetStatics();
         GameManagerN.ResetStatics();

@@ -11,10 +11,13 @@ public sealed class ScrollLevel : Component
 {
     public static int selectedLevel;
     public static bool isComingFromAreaScene;
+    /// <summary>The level buttons show the stars earned; the race's result panel turns it on.</summary>
+    public static bool isStars;
 
     internal static void ResetStatics()
     {
         selectedLevel = 0;
         isComingFromAreaScene = false;
+        isStars = false;
     }
 }

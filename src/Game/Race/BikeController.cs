@@ -174,6 +174,7 @@ public sealed partial class BikeController : Component
         onGroundValue = 0;
         if (GamePlayUIManager.instance != null) GamePlayUIManager.instance.OnPlayerFinishedLevelEvent += OnPlayerFinishedLevelEvent;
         StartCoroutine(StopBike());
+        if (TrackTarget.instance != null && body != null) TrackTarget.instance.SetPlayer(body.Transform, false);
         accleX = 1.2f;
         inputXValue = 0f;
         crash = false;
@@ -195,6 +196,14 @@ public sealed partial class BikeController : Component
             if (GamePlayUIManager.isGameStart) recording.StartPlayerRecording();
         }
         if (showTutorail) StartCoroutine(AutoStart());
+        StartCoroutine(AddCrownAfterDelay());
+    }
+
+    /// <summary>The bike's frame becomes the player's crown anchor half a second after the bike starts.</summary>
+    private IEnumerator AddCrownAfterDelay()
+    {
+        yield return Wait.Seconds(0.5f);
+        if (body != null) TrackTarget.SetCrown(TrackTarget.PlayerIndex, body.Transform);
     }
 
     public override void OnDestroy()

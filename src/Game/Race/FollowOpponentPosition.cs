@@ -1,0 +1,37 @@
+using System.Numerics;
+using Velk.Engine;
+using Velk.Engine.Runtime;
+
+namespace Velk.Game.Race;
+
+/// <summary>A marker placed in a level that rides at an offset from an opponent's ghost.</summary>
+public sealed class FollowOpponentPosition : Component
+{
+    public static FollowOpponentPosition? instance;
+
+    public Transform? target;
+    public float _xVel = -1f;
+    public float _yVel = 1.7f;
+    public float _zVel = 1f;
+    public Vector3 myRotation;
+    public bool followPosition = true;
+    public bool followRotation;
+    public float yAngle;
+
+    public override void Awake() => instance = this;
+    public override void Start() => myRotation = Transform.LocalEulerAngles;
+    public override void OnDestroy() => Singletons.Release(this, ref instance);
+
+    public override void Update()
+    {
+        if (target == null)
+        {
+            Transform.Position = Vector3.Zero;
+            return;
+        }
+        Transform.Position = target.Position + new Vector3(_xVel, _yVel, _zVel);
+        if (followRotation) Transform.LocalEulerAngles = target.LocalEulerAngles;
+    }
+
+    internal static void ResetStatics() => instance = null;
+}
