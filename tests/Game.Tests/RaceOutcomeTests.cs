@@ -88,7 +88,7 @@ public class RaceOutcomeTests
         Assert.Contains((ProgressionStatus.Complete, "Complete_Level_4"), ProgressionAnalytics.Sent);
         Assert.True(d.Until(() => RefereeProbe.ResultPanelOpen, 0.3f)); // the overlay opens it 0.25 s later
         var texts = LevelSelectionUImanager.instance!.gameWin!.GetComponent<GameOver>()!;
-        Assert.Equal("Win", texts.descriptionLabel);
+        Assert.Equal("Win", texts.descriptionLabel!.text);
 
         // The bike stands on both wheels after the finish: the landing check stops.
         Assert.Equal(1, BikeController.onGroundValue);
@@ -127,7 +127,7 @@ public class RaceOutcomeTests
         Assert.Equal("LostAnchor", probe.GameOverRaised[0].PromoAnchor);
         Assert.True(d.Until(() => RefereeProbe.ResultPanelOpen, 0.3f));
         var texts = LevelSelectionUImanager.instance!.gameWin!.GetComponent<GameOver>()!;
-        Assert.Equal("Lose", texts.descriptionLabel);
+        Assert.Equal("Lose", texts.descriptionLabel!.text);
         Assert.False(prefs.HasKey("currentLevel"));
         Assert.False(prefs.HasKey("levelCompleteBonus"));
         Assert.DoesNotContain(ProgressionAnalytics.Sent, e => e.Status == ProgressionStatus.Complete);

@@ -61,7 +61,7 @@ public class RefereeTests
             (ProgressionStatus.Complete, "Complete_Level_2"),
         }, ProgressionAnalytics.Sent);
         var texts = Menus.LevelSelectionUImanager.instance!.gameWin!.GetComponent<GameOver>()!;
-        Assert.Equal(("You", "Win"), (texts.headingLabel, texts.descriptionLabel));
+        Assert.Equal(("You", "Win"), (texts.headingLabel!.text, texts.descriptionLabel!.text));
 
         host.StepSeconds(3f, Dt);
         Assert.Single(probe.GameOverRaised);

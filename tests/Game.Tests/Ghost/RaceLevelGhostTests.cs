@@ -111,7 +111,7 @@ public class RaceLevelGhostTests
         Assert.All(GhostReplayHandler.recordedObjects, r => Assert.True(r.replay, r.name + " does not play"));
         var player = GhostReplayHandler.Find(orchestration.playerUniqId)!;
         var frame = player.replayCollection[^1].ghostObject!.Transform;
-        var camera = Camera.main!.GameObject.GetComponent<SideFollowCamera>()!;
+        var camera = Camera.main!.GameObject.GetComponent<SmoothFollow>()!;
         Assert.Same(frame, camera.target);
         Assert.All(ReplayManager.instance!.opponentVehicles, o => Assert.Contains(GhostReplayHandler.recordedObjects, r => r.replayCollection[^1].ghostObject!.Transform == o.target));
         float x = frame.Position.X;
