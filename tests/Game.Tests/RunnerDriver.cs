@@ -115,6 +115,11 @@ public sealed class RunnerDriver : IDisposable
         Drag(MathF.Round(speed / PadGain));
     }
 
+    private RunnerAutopilot? _autopilot;
+
+    /// <summary>One frame steered clear of the level's hazards.</summary>
+    public void SteerClear() => (_autopilot ??= new RunnerAutopilot(this)).Frame();
+
     /// <summary>Frames until the condition holds; false when <paramref name="maxSeconds"/> of game time passed first.</summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds, Action? eachFrame = null)
     {

@@ -7,6 +7,7 @@ using Xunit;
 namespace Velk.Game.Tests;
 
 /// <summary>The vehicle's parts on a real level: the steering lean, the blob shadow, the wheels and the name plate.</summary>
+[Collection(GameStatics.Name)]
 public class VehiclePartsTests
 {
     private static float AngleTo(Transform t, Vector3 euler) => MathUtil.Angle(t.Rotation, MathUtil.Euler(euler));
@@ -159,7 +160,7 @@ public class VehiclePartsTests
         run.Frame();
         Assert.Equal(rear.wheelSpeed * run.Dt, MathUtil.Angle(before, rear.Transform.LocalRotation), 0.05f);
 
-        Assert.True(run.RunUntil(() => run.Player.isLevelComplete, 40f));
+        Assert.True(run.RunUntil(() => run.Player.isLevelComplete, 40f, run.SteerClear));
         run.Frame();
         before = rear.Transform.LocalRotation;
         run.RunUntil(() => false, 0.5f);
@@ -211,15 +212,21 @@ public class VehiclePartsTests
         Assert.Equal(new Vector3(sx, sy, 0.05f), s);
     }
 
-    [Fact]
-    public void The_name_plate_shows_its_face_square_to_the_runner_camera()
+    [Theory]
+    [InlineData(null, "You")]
+    [InlineData("Mira", "Mira")]
+    [InlineData("Ann\u0007ie", "Annie")]
+    public void The_name_plate_shows_the_riders_name_square_to_the_runner_camera(string? saved, string shown)
     {
-        using var run = new RunnerDriver("Level1");
+        var prefs = new Velk.Engine.Platform.MemoryPreferenceStore();
+        if (saved != null) prefs.SetString("PlayerName", saved);
+        using var run = new RunnerDriver("Level1", prefs: prefs);
         run.RunUntil(() => false, 1f);
         var plate = run.Player.namePosPlane!.Transform;
         var view = GameObject.Find(LookAtCam.CameraName)!.Transform;
         Assert.True(plate.GameObject.ActiveSelf);
         Assert.True(MathUtil.Angle(plate.Forward, view.Forward) < 0.5f);
         Assert.True(MathUtil.Angle(plate.Up, view.Up) < 0.5f);
+        Assert.Equal(shown, plate.Find("Name")!.GameObject.GetComponent<Velk.Engine.Rendering.TextMesh>()!.text);
     }
 }

@@ -23,6 +23,7 @@ public static class VelkGame
         AllEssentialReferences.ResetStatics();
         ButtonHandler.ResetStatics();
         ChangeScene.ResetStatics();
+        Fps.ResetStatics();
         FinishPoint.ResetStatics();
         GameManager.ResetStatics();
         GameStatistics.ResetStatics();
@@ -36,6 +37,7 @@ public static class VelkGame
         SoundManager.ResetStatics();
         SoundSetting.ResetStatics();
         TextureContainer.ResetStatics();
+        TestNew.ResetStatics();
         TimeManager.ResetStatics();
         UiSlider.ResetStatics();
         UnlockDiscription.ResetStatics();
@@ -57,9 +59,12 @@ public static class VelkGame
         ReplayRaceLink.ResetStatics();
         StreamFileReader.ResetStatics();
         // Menus
+        BikeSelection.ResetStatics();
         LevelProgressionManager.ResetStatics();
         LevelSelectionMusic.ResetStatics();
         LevelSelectionUImanager.ResetStatics();
+        LevelStatusManager.ResetStatics();
+        LevelsMap.ResetStatics();
         PlayerList.ResetStatics();
         PlayerModelSelection.ResetStatics();
         PlayerSelectionData.ResetStatics();
@@ -69,9 +74,14 @@ public static class VelkGame
         ScrollLevel.ResetStatics();
         SelectedPlayerInitializer.ResetStatics();
         // Obstacles
+        Box.ResetStatics();
+        CarBlastEffect.ResetStatics();
         MatColorChangeScript.ResetStatics();
+        MoveCubeTrigger.ResetStatics();
+        RotatingCannonsCoroutine.ResetStatics();
         // Race
         BikeController.ResetStatics();
+        BikeController2.ResetStatics();
         BikePos.ResetStatics();
         BodyTrigger.ResetStatics();
         DummyVehicle.ResetStatics();
@@ -89,6 +99,11 @@ public static class VelkGame
         GamePlayUIManager.ResetStatics();
         OpponentVehicle.ResetStatics();
         PlayerVehicle.ResetStatics();
+        RampManager.ResetStatics();
+        RampManager1.ResetStatics();
+        SetsManager.ResetStatics();
+        SmoothFollowNew.ResetStatics();
+        ThemeManager.ResetStatics();
         // Runner
         BikeRefHolder.ResetStatics();
         AutomatedBikeMovementScript.ResetStatics();
@@ -97,11 +112,20 @@ public static class VelkGame
         CharacterCollision.ResetStatics();
         CustomSmoothFollow.ResetStatics();
         FirstScreenManager.ResetStatics();
+        Highlight_Lane.ResetStatics();
         LattuCollision.ResetStatics();
         MovementController.ResetStatics();
+        OppHorizontalMovement.ResetStatics();
+        OppMoveDownLerp.ResetStatics();
+        OpponentCarBlastParticel.ResetStatics();
+        OpponentCarBlastParticel1.ResetStatics();
+        OpponentMovement.ResetStatics();
+        PlayerAnimation.ResetStatics();
+        RollOn.ResetStatics();
         SartingRoadsLooper.ResetStatics();
         SceneViewManager.ResetStatics();
         StartingRoadsInitializer.ResetStatics();
+        TimeScaleTriggerScript.ResetStatics();
         UIManager.ResetStatics();
         WheelCollision.ResetStatics();
         WorldBendReferences.ResetStatics();
