@@ -453,6 +453,10 @@ def race_camera(start_x, sky):
 # view further behind the bike.
 CAMERA = {"distance": 24, "height": 3.5, "yaw": 10, "boost_yaw": 24, "fov": 60}
 
+# The older stunt tracks' side camera (tools/make-old-menus.py): where it sits from the bike and where it looks.
+CAMERA_OFFSET = [3.0, 4.5, -22]
+CAMERA_LOOK = [4.0, 1.0, 0]
+
 
 def race_followers():
     bike_marker = {"name": "BikeMarker",
