@@ -864,7 +864,7 @@ def level4():
     t.kicker(11, 28)                     # the big one, down into the valley: time for a back flip
     t.mark("big")
     jump_coins(t, 14, 7.5, 9, 0.17)
-    t.gap(20, drop=5)
+    t.gap(17, drop=5)
     t.flat(60)
     t.coin_line(t.x - 45, t.y + 1.2, 8, 3.0)
     t.prop("RaceCar", t.x - 20).prop("RaceFence", t.x - 8)

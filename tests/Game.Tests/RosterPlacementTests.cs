@@ -143,12 +143,12 @@ public class RosterPlacementTests
         var holder = new GameObject("RaceHolder");
         holder.SetActive(false);
         var placer = holder.AddComponent<SelectedPlayerInitializer>();
-        placer.levelKind = "race";
+        placer.levelKind = "hovercraft";
         placer.roster = Templates.GetPrefab("Roster")!.GetComponent<PlayerList>();
         holder.SetActive(true);
         game.Step();
         Assert.Null(placer.player);
-        Assert.Contains(Log.RecentLines, l => l.Level == LogLevel.Error && l.Text.Contains("no race template for character 1"));
+        Assert.Contains(Log.RecentLines, l => l.Level == LogLevel.Error && l.Text.Contains("no hovercraft template for character 1"));
     }
 
     [Fact]

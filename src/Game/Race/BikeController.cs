@@ -28,8 +28,11 @@ public sealed partial class BikeController : Component
 {
     public const float DefaultSpeed = 60f;
     public const int FlipPoints = 200;
-    /// <summary>Every ray of the bike skips layer 9 ("Player"), where the bike's own sensors sit.</summary>
-    public const int RayLayers = -513;
+    /// <summary>
+    /// Every ray of the bike skips layer 9 ("Player"), where the bike's own sensors sit, and layer 14 ("Opponent"),
+    /// where the opponents' finish sensors ride along the track: an opponent passing under the bike is no ground.
+    /// </summary>
+    public const int RayLayers = -513 & ~(1 << 14);
 
     public static BikeController? instance;
     /// <summary>A crash contact was reported.</summary>

@@ -117,7 +117,9 @@ public class RaceLevelGhostTests
         float x = frame.Position.X;
         d.Seconds(3f);
         Assert.True(frame.Position.X > x + 20f, "the player's ghost does not ride its run");
-        Assert.InRange(camera.Transform.Position.X - frame.Position.X, 2f, 4f);
+        // The race camera rides behind the ghost at its distance, turned by its yaw.
+        float behind = -camera.distance * MathF.Sin(camera.targetRotationAngle * MathF.PI / 180f);
+        Assert.InRange(camera.Transform.Position.X - frame.Position.X, behind - 1f, behind + 1f);
 
         d.Click("BackButton");
         Assert.Empty(GhostReplayHandler.recordedObjects);
