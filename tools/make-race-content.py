@@ -440,7 +440,7 @@ def race_camera(start_x, sky):
                {"name": "Confetti Left", "template": "ConfettiParticles", "position": [-3, -2, 9]},
                {"name": "Confetti Right", "template": "ConfettiParticles", "position": [3, -2, 9]},
                {"name": "Title", "position": [0, 1.7, 8],
-                "components": [{"type": "TextMesh", "text": "1ST PLACE!", "characterSize": 0.75, "color": "#ffd23c"}]}]}
+                "components": [{"type": "TextMesh", "text": "1ST PLACE!", "characterSize": 0.3, "color": "#ffd23c"}]}]}
     return {"name": "Main Camera", "tag": "MainCamera", "position": [start_x - 6, 5, -14],
             "components": [{"type": "Camera", "fieldOfView": 55, "farClipPlane": 600, "backgroundColor": sky},
                            {"type": "SmoothFollow", "target": {"ref": "BikeMarker"}, "distance": CAMERA["distance"],
