@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velk.Engine;
+using Velk.Game.Race;
 
 namespace Velk.Game.Ghost;
 
@@ -16,14 +17,5 @@ public sealed class FollowBodyInReplay : Component
 
     public override void Start() => myRotation = Transform.LocalEulerAngles;
 
-    public override void Update()
-    {
-        if (target == null)
-        {
-            Transform.Position = Vector3.Zero;
-            return;
-        }
-        Transform.Position = target.Position + new Vector3(_xVel, _yVel, _zVel);
-        if (followRotation) Transform.LocalEulerAngles = target.LocalEulerAngles;
-    }
+    public override void Update() => FollowOpponentPosition.Follow(Transform, target, new Vector3(_xVel, _yVel, _zVel), followRotation);
 }

@@ -59,10 +59,13 @@ public class AnimationHandler : Component
         if (anim.GetState(Standing) != null) anim.Play(Standing);
     }
 
-    private AnimationState PrepareLean(string name)
+    private AnimationState PrepareLean(string name) => PrepareLean(anim!, name, LeanLayer);
+
+    /// <summary>A lean state of <paramref name="clips"/>: additive on <paramref name="layer"/>, held at its pose, always on.</summary>
+    internal static AnimationState PrepareLean(Animation clips, string name, int layer)
     {
-        var s = anim![name];
-        s.layer = LeanLayer;
+        var s = clips[name];
+        s.layer = layer;
         s.blendMode = AnimationBlendMode.Additive;
         s.wrapMode = WrapMode.ClampForever;
         s.enabled = true;

@@ -37,8 +37,8 @@ public sealed class AnimationHandling : Component
         }
         if (leftRightAnimation)
         {
-            leanLeft = Prepare(AnimationHandler.LeanLeftState);
-            leanRight = Prepare(AnimationHandler.LeanRightState);
+            leanLeft = AnimationHandler.PrepareLean(anim, AnimationHandler.LeanLeftState, LeanLayer);
+            leanRight = AnimationHandler.PrepareLean(anim, AnimationHandler.LeanRightState, LeanLayer);
         }
         animationSpeed = initialAnimSpeed = 0.25f;
         MAX_ANIMATION_SPEED = 1f;
@@ -49,17 +49,6 @@ public sealed class AnimationHandling : Component
         riding.wrapMode = WrapMode.Loop;
         anim.Play(AnimationHandler.Riding);
         isMobile = Application.IsMobilePlatform;
-    }
-
-    private AnimationState Prepare(string name)
-    {
-        var s = anim![name];
-        s.layer = LeanLayer;
-        s.blendMode = AnimationBlendMode.Additive;
-        s.wrapMode = WrapMode.ClampForever;
-        s.enabled = true;
-        s.weight = 10f;
-        return s;
     }
 
     public override void Update()

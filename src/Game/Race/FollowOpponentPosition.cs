@@ -22,15 +22,18 @@ public sealed class FollowOpponentPosition : Component
     public override void Start() => myRotation = Transform.LocalEulerAngles;
     public override void OnDestroy() => Singletons.Release(this, ref instance);
 
-    public override void Update()
+    public override void Update() => Follow(Transform, target, new Vector3(_xVel, _yVel, _zVel), followRotation);
+
+    /// <summary>Keeps <paramref name="self"/> at an offset from <paramref name="target"/>; with none it waits at the origin.</summary>
+    internal static void Follow(Transform self, Transform? target, Vector3 offset, bool followRotation)
     {
         if (target == null)
         {
-            Transform.Position = Vector3.Zero;
+            self.Position = Vector3.Zero;
             return;
         }
-        Transform.Position = target.Position + new Vector3(_xVel, _yVel, _zVel);
-        if (followRotation) Transform.LocalEulerAngles = target.LocalEulerAngles;
+        self.Position = target.Position + offset;
+        if (followRotation) self.LocalEulerAngles = target.LocalEulerAngles;
     }
 
     internal static void ResetStatics() => instance = null;
