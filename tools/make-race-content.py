@@ -461,7 +461,7 @@ CAMERA_LOOK = [4.0, 1.0, 0]
 def race_followers():
     bike_marker = {"name": "BikeMarker",
                    "comment": "What the race camera looks at: a little ahead of the bike, then its podium figure.",
-                   "components": [{"type": "BikePos", "adjustPos": [2.5, 1, 0]}]}
+                   "components": [{"type": "BikePos", "adjustPos": [1.0, 1, 0]}]}
     crown = {"name": "Crown", "position": [0, -60, 0],
              "comment": "The leader's crown: it floats over the racer in the lead, then over the winner's podium figure.",
              "components": [{"type": "FollowTargetCrown", "pos": [0, 1.9, 0]}],
