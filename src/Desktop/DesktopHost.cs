@@ -210,10 +210,14 @@ public sealed class DesktopHost : IDisposable
         _target = Raylib.LoadRenderTexture(_area.Width, _area.Height);
     }
 
+    // Made once: a new delegate every frame would be garbage every frame.
+    private Action? _drawScene;
+    private void DrawScene() => _scene!.Draw(_area.Width, _area.Height);
+
     private void DrawFrame()
     {
         // Image effects draw the 3D scene into their own target first; the overlays stay untouched by them.
-        bool post = _post!.RenderScene(() => _scene!.Draw(_area.Width, _area.Height), _area.Width, _area.Height);
+        bool post = _post!.RenderScene(_drawScene ??= DrawScene, _area.Width, _area.Height);
         bool fillsWindow = _area.X == 0 && _area.Y == 0 && _area.Width == Raylib.GetScreenWidth() && _area.Height == Raylib.GetScreenHeight();
         if (fillsWindow)
         {
