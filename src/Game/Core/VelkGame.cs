@@ -67,7 +67,12 @@ public static class VelkGame
         ScrollLevel.ResetStatics();
         SelectedPlayerInitializer.ResetStatics();
         // Obstacles
+        ColorRefGroundBricks.ResetStatics();
+        LiveObject.ResetStatics();
+        LoopWaypointTrigger.ResetStatics();
+        MakeLiveObject.ResetStatics();
         MatColorChangeScript.ResetStatics();
+        MissedBossDashEffect.ResetStatics();
         // Race
         BikeController.ResetStatics();
         BikePos.ResetStatics();
