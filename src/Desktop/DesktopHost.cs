@@ -4,6 +4,7 @@ using Raylib_cs;
 using Velk.Engine;
 using Velk.Engine.Platform;
 using Velk.Engine.Runtime;
+using Velk.Engine.Scenes;
 using Velk.Game.Core;
 using Velk.Game.Services;
 
@@ -28,6 +29,8 @@ public sealed class DesktopHost : IDisposable
     private RenderTexture2D _target;
     private Letterbox _area;
     private readonly ScriptedRun? _scripted;
+    private readonly DataFolderLock _dataLock;
+    private readonly (int Width, int Height)? _screen;
     private readonly LocalPromotionService? _promotion;
 
     /// <summary>Drawn after the 3D scene, in order, into the game area (the UI layer registers here).</summary>
@@ -36,21 +39,38 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(DesktopOptions options)
     {
         _options = options;
-        if (options.ScriptedWinFrames > 0 || options.ScriptedLoseFrames > 0 || options.Shots.Count > 0)
-            _scripted = new ScriptedRun(options.ScriptedWinFrames, options.Shots, options.ScriptedLoseFrames);
+        if (options.ScriptedWinFrames > 0 || options.ScriptedLoseFrames > 0 || options.ScriptedRide || options.Shots.Count > 0)
+            _scripted = new ScriptedRun(options.ScriptedWinFrames, options.Shots, options.ScriptedLoseFrames, options.ScriptedRide ? _input : null);
+        // A scripted ride holds the touch itself: the window's mouse is not read.
+        _input.ScriptedPointer = options.ScriptedRide;
         var dataDir = options.DataDir ?? AppFolders.DefaultDataFolder();
-        Directory.CreateDirectory(dataDir);
-        Log.OpenFile(Path.Combine(dataDir, "velk-racer.log"));
-        var content = ContentStore.Locate(options.ContentDir);
-        _area = Letterbox.Fit(options.Width, options.Height, GameAspect);
-        var preferences = new FilePreferenceStore(Path.Combine(dataDir, "preferences.json"));
-        var adverts = new LocalAdvertFacility();
-        // A scripted run has nobody to close an interstitial; it closes each one as soon as it may.
-        if (options.ScriptedWinFrames > 0 || options.ScriptedLoseFrames > 0) adverts.Settings.ViewerClosesInterstitials = true;
-        // The sound device comes first: the runtime's audio plays through whatever backend it is made with.
-        var audio = AudioDevice.Start(content);
+        if (AppFolders.PrepareWritableFolder(dataDir, "data folder") is { } dataProblem) throw new StartupException(dataProblem);
+        // Taken before the log is opened: a second copy must not even move the first one's log aside.
+        try { _dataLock = DataFolderLock.Acquire(dataDir); }
+        catch (DataFolderInUseException e) { throw new StartupException(e.Message); }
+        bool audioStarted = false;
+        ContentStore content;
         try
         {
+            Log.OpenFile(Path.Combine(dataDir, "velk-racer.log"));
+            // A screenshot folder that cannot be made is said now, not after the run it was meant to record.
+            foreach (var shot in options.Shots.Select(s => s.File).Append(options.Screenshot).OfType<string>())
+                if (AppFolders.PrepareWritableFolder(Path.GetDirectoryName(Path.GetFullPath(shot))!, "screenshot folder") is { } shotProblem)
+                    throw new StartupException(shotProblem);
+            try { content = ContentStore.Locate(options.ContentDir); }
+            catch (DirectoryNotFoundException e) { throw new StartupException(e.Message); }
+            // Everything that can stop the start is checked before the sound device and the runtime come up.
+            LevelNumbering.CheckBuild(BuildList.Load(content).Scenes);
+            // Opening a window on no display kills the process outright, so say why and stop first.
+            if (DisplayProbe.Check(out _screen) is { } displayProblem) throw new StartupException(displayProblem);
+            _area = Letterbox.Fit(options.Width, options.Height, GameAspect);
+            var preferences = new FilePreferenceStore(Path.Combine(dataDir, "preferences.json"));
+            var adverts = new LocalAdvertFacility();
+            // A scripted run has nobody to close an interstitial; it closes each one as soon as it may.
+            if (options.ScriptedWinFrames > 0 || options.ScriptedLoseFrames > 0 || options.ScriptedRide) adverts.Settings.ViewerClosesInterstitials = true;
+            // The sound device comes first: the runtime's audio plays through whatever backend it is made with.
+            var audio = AudioDevice.Start(content);
+            audioStarted = true;
             _runtime = new EngineRuntime(new RuntimeOptions
             {
                 Content = content,
@@ -65,10 +85,13 @@ public sealed class DesktopHost : IDisposable
                 ScreenWidth = _area.Width,
                 ScreenHeight = _area.Height,
             });
+            FailedLoadRecovery.Attach(_runtime.Scenes);
         }
         catch
         {
-            AudioDevice.Stop();
+            _runtime?.Dispose();
+            if (audioStarted) AudioDevice.Stop();
+            _dataLock.Dispose();
             throw;
         }
         if (options.PromoService != null) PromotionService.address = options.PromoService;
@@ -82,16 +105,12 @@ public sealed class DesktopHost : IDisposable
 
     public int Run()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            // Opening a window with no display kills the process outright, so say why and stop first.
-            Log.Error("No display to open the window on; run under xvfb-run -a for a headless machine");
-            return 1;
-        }
+        var (width, height) = DisplayProbe.Fit(_options.Width, _options.Height, _screen);
+        if ((width, height) != (_options.Width, _options.Height))
+            Log.Warning($"A {_options.Width}x{_options.Height} window does not fit the {_screen!.Value.Width}x{_screen.Value.Height} screen; it opens at {width}x{height}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(_options.Width, _options.Height, Title);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened");
@@ -137,10 +156,11 @@ public sealed class DesktopHost : IDisposable
             DrawFrame();
             _uiTextures.ReleaseUnused();
             frames++;
-            _scripted?.AfterDraw(frames, SaveScreenshot);
+            _scripted?.AfterDraw(frames, shot => SaveScreenshot(shot));
             if (_options.Frames is { } n && frames >= n)
             {
-                if (_options.Screenshot != null) SaveScreenshot(_options.Screenshot);
+                // A run that was asked for its picture and could not leave it has failed.
+                if (_options.Screenshot != null && !SaveScreenshot(_options.Screenshot)) return 1;
                 break;
             }
         }
@@ -177,15 +197,20 @@ public sealed class DesktopHost : IDisposable
         Raylib.EndDrawing();
     }
 
-    private static void SaveScreenshot(string path)
+    private static bool SaveScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        if (AppFolders.PrepareWritableFolder(Path.GetDirectoryName(full)!, "screenshot folder") is { } problem)
+        {
+            Log.Error(problem);
+            return false;
+        }
         var img = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(img, full);
         Raylib.UnloadImage(img);
         if (ok) Log.Info($"Screenshot saved to {full}");
         else Log.Error($"Screenshot could not be written to {full}");
+        return ok;
     }
 
     public void Dispose()
@@ -203,5 +228,6 @@ public sealed class DesktopHost : IDisposable
         }
         AudioDevice.Stop();
         Log.CloseFile();
+        _dataLock.Dispose();
     }
 }

@@ -16,14 +16,20 @@ public sealed class DesktopOptions
     public int ScriptedWinFrames { get; private set; }
     /// <summary>Test hook: frames after each level's load at which it is lost (0 = off).</summary>
     public int ScriptedLoseFrames { get; private set; }
+    /// <summary>Test hook: race levels are ridden by the game's autopilot, and the race is watched again from its result panel.</summary>
+    public bool ScriptedRide { get; private set; }
     public List<(int Frame, string File)> Shots { get; } = new();
     /// <summary>The promotion service's address; none starts the local stand-in.</summary>
     public string? PromoService { get; private set; }
     /// <summary>Run the advert flows a phone has (interstitials, rewarded skips) on this desktop; on unless turned off.</summary>
     public bool PhoneAdverts { get; private set; } = true;
 
+    public const int MinSide = 64;
+    /// <summary>Beyond this no screen or window system takes a window; within it, the window is fitted to the screen.</summary>
+    public const int MaxSide = 16384;
+
     public const string Usage =
-        "VelkRacer [--data-dir DIR] [--content DIR] [--scene NAME] [--frames N --screenshot FILE] [--size WxH] [--scripted-win FRAMES] [--scripted-lose FRAMES] [--shot FRAME:FILE]... [--promo-service URL] [--no-phone-adverts]";
+        "VelkRacer [--data-dir DIR] [--content DIR] [--scene NAME] [--frames N --screenshot FILE] [--size WxH] [--scripted-win FRAMES] [--scripted-lose FRAMES] [--scripted-ride] [--shot FRAME:FILE]... [--promo-service URL] [--no-phone-adverts]";
 
     public static DesktopOptions Parse(string[] args)
     {
@@ -43,8 +49,10 @@ public sealed class DesktopOptions
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--size":
                     var parts = Next().Split('x');
-                    if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 64 || h < 64)
-                        throw new ArgumentException("--size needs WIDTHxHEIGHT, at least 64x64");
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+                        || w < MinSide || h < MinSide || w > MaxSide || h > MaxSide)
+                        throw new ArgumentException($"--size needs WIDTHxHEIGHT, from {MinSide}x{MinSide} to {MaxSide}x{MaxSide}");
                     o.Width = w; o.Height = h;
                     break;
                 case "--scripted-win":
@@ -55,6 +63,7 @@ public sealed class DesktopOptions
                     o.ScriptedLoseFrames = int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int lf) && lf > 0
                         ? lf : throw new ArgumentException("--scripted-lose needs a positive whole number of frames");
                     break;
+                case "--scripted-ride": o.ScriptedRide = true; break;
                 case "--shot": o.Shots.Add(ScriptedRun.ParseShot(Next())); break;
                 case "--promo-service":
                     var url = Next();

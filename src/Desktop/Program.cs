@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Log.CatchUnhandledExceptions();
         DesktopOptions options;
         try { options = DesktopOptions.Parse(args); }
         catch (ArgumentException e)
@@ -18,10 +19,22 @@ public static class Program
             using var host = new DesktopHost(options);
             return host.Run();
         }
+        catch (StartupException e)
+        {
+            Log.Error(e.Message);
+            return 1;
+        }
         catch (Velk.Engine.Scenes.SceneDataException e)
         {
             Log.Error($"Level data error: {e.Message}");
             return 3;
+        }
+        catch (Exception e)
+        {
+            // The evidence goes to the log before the process ends, not only to a terminal nobody kept.
+            Log.Unhandled(e);
+            Log.CloseFile();
+            return 70;
         }
     }
 }

@@ -26,11 +26,17 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public AudioClip? Load(string contentPath)
     {
-        var full = _content.FullPath(contentPath);
-        if (full == null || !File.Exists(full)) return null;
+        if (!_content.Exists(contentPath)) return null;
         if (!_sounds.TryGetValue(contentPath, out var sound))
         {
-            sound = Raylib.LoadSound(full);
+            // Checked in managed code first and decoded from the same bytes: the native decoder trusts the header.
+            if (_content.TryReadBytes(contentPath) is not { } data) return null;
+            bool ogg = contentPath.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase);
+            string? problem = ogg ? (data.AsSpan().StartsWith("OggS"u8) ? null : "not an Ogg file") : WavInfo.Problem(data);
+            if (problem != null) { Log.Error($"Sound file content/{contentPath} is unusable ({problem})"); return null; }
+            var wave = Raylib.LoadWaveFromMemory(ogg ? ".ogg" : ".wav", data);
+            sound = Raylib.IsWaveValid(wave) ? Raylib.LoadSoundFromWave(wave) : default;
+            if (Raylib.IsWaveValid(wave)) Raylib.UnloadWave(wave);
             if (!Raylib.IsSoundValid(sound)) { Log.Error($"Sound file content/{contentPath} could not be decoded"); return null; }
             _sounds[contentPath] = sound;
         }

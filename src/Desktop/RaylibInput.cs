@@ -13,6 +13,9 @@ public sealed class RaylibInput : ScriptedInput
 
     public Letterbox Area { get; set; }
 
+    /// <summary>The pointer is pressed and released by a scripted rider, not copied from the window's mouse.</summary>
+    public bool ScriptedPointer { get; set; }
+
     /// <summary>Lets a tap that began and ended between two polls show as a tap; none on systems where it cannot.</summary>
     public StickyMouseButton? Sticky { get; set; }
 
@@ -36,13 +39,16 @@ public sealed class RaylibInput : ScriptedInput
 
     public override void BeginFrame(int frame)
     {
-        var p = Area.ToGame(Raylib.GetMousePosition());
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        bool pressedSinceLastFrame = Sticky?.PressedSinceLastRead ?? down;
-        if (down) PressPointer(p);
-        else if (pressedSinceLastFrame && !_wasDown) TapPointer(p);
-        else ReleasePointer(p);
-        _wasDown = down;
+        if (!ScriptedPointer)
+        {
+            var p = Area.ToGame(Raylib.GetMousePosition());
+            bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            bool pressedSinceLastFrame = Sticky?.PressedSinceLastRead ?? down;
+            if (down) PressPointer(p);
+            else if (pressedSinceLastFrame && !_wasDown) TapPointer(p);
+            else ReleasePointer(p);
+            _wasDown = down;
+        }
 
         // Raylib queues every key press, so a key let go before this poll still counts once.
         _queuedPresses.Clear();

@@ -2,6 +2,7 @@ using System.Globalization;
 using Velk.Engine;
 using Velk.Game.Core;
 using Velk.Game.Menus;
+using Velk.Game.Race;
 using Velk.Game.Runner;
 
 namespace Velk.Desktop;
@@ -10,8 +11,10 @@ namespace Velk.Desktop;
 /// Developer-only test hook for scripted runs of the real game: wins (or loses) each level scene a fixed number of
 /// frames after it loads, through the referee as a finished run or a crash would. After a win it presses the
 /// result panel's continue control (a runner level's collect control); after a loss it restarts from the lose
-/// panel, and on the overlay's result panel it presses the rewarded skip when offered, else continue. It saves
-/// screenshots at given frames. Set from the command line only; a normal run has none.
+/// panel, and on the overlay's result panel it presses the rewarded skip when offered, else continue. A scripted
+/// ride instead races each race level with the game's autopilot from its PLAY button to the finish, then watches
+/// the race again from the result panel for a few seconds before going on. It saves screenshots at given frames.
+/// Set from the command line only; a normal run has none.
 /// </summary>
 public sealed class ScriptedRun
 {
@@ -25,12 +28,20 @@ public sealed class ScriptedRun
     private bool _answered;
     private GameManager? _referee;
     private int _panelSeenAt = -1;
+    private readonly Velk.Engine.Platform.ScriptedInput? _rideInput;
+    private RaceAutopilot? _rider;
+    private int _watchingSince = -1;
+    private bool _watched;
 
-    public ScriptedRun(int winAfterFrames, List<(int Frame, string File)> shots, int loseAfterFrames = 0)
+    /// <summary>Frames a race is watched again before the replay is left.</summary>
+    public const int WatchFrames = 420;
+
+    public ScriptedRun(int winAfterFrames, List<(int Frame, string File)> shots, int loseAfterFrames = 0, Velk.Engine.Platform.ScriptedInput? rideInput = null)
     {
         _winAfterFrames = winAfterFrames;
         _loseAfterFrames = loseAfterFrames;
         _shots = shots;
+        _rideInput = rideInput;
     }
 
     /// <summary>"FRAME:FILE" of a --shot argument.</summary>
@@ -56,8 +67,12 @@ public sealed class ScriptedRun
             _lost = false;
             _answered = false;
             _panelSeenAt = -1;
+            _rider = null;
+            _watchingSince = -1;
+            _watched = false;
         }
         _framesInScene++;
+        if (_rideInput != null) { AfterTickRiding(name); return; }
         if (_loseAfterFrames > 0) { AfterTickLosing(name); return; }
         if (_winAfterFrames <= 0 || !name.StartsWith("Level", StringComparison.Ordinal)) return;
         if (!_won && _framesInScene >= _winAfterFrames && GameManager.instance != null)
@@ -112,6 +127,45 @@ public sealed class ScriptedRun
             _answered = true;
             UIManager.instance!.restartButtonClicked();
         }
+    }
+
+    private void AfterTickRiding(string name)
+    {
+        if (!name.StartsWith("Level", StringComparison.Ordinal) || BikeController.instance == null) return;
+        var race = GamePlayUIManager.instance;
+        if (race == null) return;
+        // The bike settles while a player reads the help screen, then PLAY.
+        if (_framesInScene == 90 && !GamePlayUIManager.isGameStart)
+        {
+            race.setDeactiveHelpScreen();
+            _rider = new RaceAutopilot(_rideInput!, RiderSkill.Expert);
+            Log.Info("Scripted run: the race is ridden by the autopilot");
+        }
+        if (_rider == null) return;
+        if (GamePlayUIManager.WIN_STATUS == 0) { _rider.Ride(1f / 60f); return; }
+        _rider.Release();
+        var overlay = LevelSelectionUImanager.instance;
+        bool panel = overlay?.gameWin != null && overlay.gameWin.GameObject.ActiveSelf && overlay.gameWin.alpha >= 1f;
+        if (_watchingSince >= 0)
+        {
+            if (_framesInScene < _watchingSince + WatchFrames) return;
+            _watchingSince = -1;
+            race.CancelPlayerReply();
+            _panelSeenAt = _framesInScene;
+            return;
+        }
+        if (!panel || _answered) return;
+        if (_panelSeenAt < 0) _panelSeenAt = _framesInScene;
+        if (_framesInScene < _panelSeenAt + 60) return;
+        if (!_watched && overlay!.watchButton != null && overlay.watchButton.GameObject.ActiveSelf)
+        {
+            _watched = true;
+            _watchingSince = _framesInScene;
+            overlay.WatchPlayerRun();
+            return;
+        }
+        _answered = true;
+        overlay!.CheckForInterstitialAd();
     }
 
     /// <summary>Called after each drawn frame with the frame count; saves the screenshots due.</summary>

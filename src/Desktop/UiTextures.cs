@@ -33,13 +33,19 @@ public sealed class UiTextures : IDisposable
 
     private Font LoadFont(string path, int[] codepoints)
     {
-        var full = _content.FullPath(path);
-        if (full == null || !File.Exists(full))
+        if (!_content.Exists(path))
         {
             Log.Error($"Missing font '{path}'; the built-in font is used");
             return Raylib.GetFontDefault();
         }
-        var font = Raylib.LoadFontEx(full, FontAtlasSize, codepoints, codepoints.Length);
+        // The native loader trusts the file: a garbage or cut-short one would take the process down with it.
+        if (_content.TryReadBytes(path) is not { } data) return Raylib.GetFontDefault();
+        if (Velk.Engine.UI.FontFileCheck.Problem(data) is { } problem)
+        {
+            Log.Error($"Font '{path}' is unusable ({problem}); the built-in font is used");
+            return Raylib.GetFontDefault();
+        }
+        var font = Raylib.LoadFontFromMemory(".ttf", data, FontAtlasSize, codepoints, codepoints.Length);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }

@@ -16,17 +16,6 @@ public class ContentLoadTests
         return names;
     }
 
-    /// <summary>
-    /// Warnings of content that is known to be still to come: the levels' prerecorded opponent runs and the race's
-    /// recorded objects. Each line goes when its content lands; nothing else may warn.
-    /// </summary>
-    private static readonly string[] ContentStillToCome =
-    {
-        "Run copy failed: no opponent run ",
-        "No such replay saved Level_",
-        "There is none Ghostable to record please assign it",
-    };
-
     [Theory]
     [MemberData(nameof(Scenes))]
     public void A_scene_loads_and_runs_its_first_second_without_a_data_error_a_fault_or_a_warning(string scene)
@@ -35,9 +24,7 @@ public class ContentLoadTests
         Log.ClearRecent();
         host.LoadScene(scene);
         host.Step(60, TestHost.Dt);
-        Assert.Empty(Log.RecentLines
-            .Where(l => l.Level >= LogLevel.Warning && !(l.Level == LogLevel.Warning && ContentStillToCome.Any(l.Text.StartsWith)))
-            .Select(l => $"{l.Level}: {l.Text}"));
+        Assert.Empty(Log.RecentLines.Where(l => l.Level >= LogLevel.Warning).Select(l => $"{l.Level}: {l.Text}"));
     }
 
     [Fact]

@@ -23,7 +23,9 @@ public sealed class MapRoad : IDisposable
 
     /// <param name="phone">The device is a phone.</param>
     /// <param name="phoneAdverts">The device setting that runs a phone's advert flows on a desktop (by default as <paramref name="phone"/>).</param>
-    public MapRoad(int levels, bool phone = false, MemoryPreferenceStore? prefs = null, ContentStore? content = null, bool? phoneAdverts = null)
+    /// <param name="sceneFiles">Scene names read from other scene files, over the level stand-ins.</param>
+    public MapRoad(int levels, bool phone = false, MemoryPreferenceStore? prefs = null, ContentStore? content = null, bool? phoneAdverts = null,
+        IReadOnlyDictionary<string, string>? sceneFiles = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         Device = new LocalDeviceServices(Prefs) { IsPhone = phone, PhoneAdverts = phoneAdverts ?? phone };
@@ -36,7 +38,9 @@ public sealed class MapRoad : IDisposable
             // The stand-in's adverts play in a blink here, so a road test does not wait out real advert lengths.
             Adverts = new LocalAdvertFacility(new LocalAdvertSettings { VideoSeconds = 0.1f, VideoEndSeconds = 0.05f, InterstitialCountdownSeconds = 0.1f }),
             BuildScenes = NonLevelScenes.Concat(levelNames).ToArray(),
-            SceneFiles = levelNames.ToDictionary(n => n, _ => StandIn),
+            SceneFiles = levelNames.ToDictionary(n => n, _ => StandIn)
+                .Concat(sceneFiles ?? new Dictionary<string, string>())
+                .GroupBy(p => p.Key).ToDictionary(g => g.Key, g => g.Last().Value),
         });
     }
 

@@ -302,11 +302,15 @@ public class MapTests
         Log.LineWritten += Listen;
         try
         {
-            using var road = new MapRoad(3).Launch();
-            Assert.True(road.StepUntil(() => road.Active == "Level1", 8f));
+            // Levels beyond the last one with recorded runs have none.
+            var prefs = new MemoryPreferenceStore();
+            prefs.SetInt("currentLevel", 9);
+            using var road = new MapRoad(9, prefs: prefs).Launch();
+            Assert.True(road.StepUntil(() => road.Active == "Level9", 8f));
             Assert.True(MapRoad.Shutter.ActiveSelf);
             Assert.True(road.StepUntil(() => !MapRoad.Shutter.ActiveSelf, 0.5f));
-            Assert.Contains(lines, l => l.Contains("no opponent run", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.Contains("no opponent run", StringComparison.Ordinal) && l.Contains("Level_9_1", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.Contains("no opponent run", StringComparison.Ordinal) && l.Contains("Level_9_2", StringComparison.Ordinal));
         }
         finally { Log.LineWritten -= Listen; }
     }

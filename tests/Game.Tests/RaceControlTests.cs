@@ -314,7 +314,7 @@ public class RaceControlTests
         Assert.False(BikeController.crashed, $"crashed at x {d.Position.X}");
         Assert.Equal(1, PlayerVehicle.playerRank);
         Assert.InRange(d.Time, 30f, 90f);
-        Assert.True(GamePlayUIManager.score >= BikeController.FlipPoints, "not a single flip on the way");
+        Assert.True(pilot.FlipsStarted > 0 && GamePlayUIManager.score >= BikeController.FlipPoints, "not a single flip on the way");
         Assert.True(GamePlayUIManager.coinsCollected > 0);
     }
 }

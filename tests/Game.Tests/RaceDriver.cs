@@ -134,63 +134,24 @@ public sealed class RaceDriver : IDisposable
     public void Dispose() => Host.Dispose();
 }
 
-/// <summary>
-/// A scripted player: holds on the ground unless a wheelie gets steep, and in the air starts a back flip when
-/// the flight leaves time for one, holding until the bike is nearly round and letting go to land on the wheels.
-/// </summary>
+/// <summary>A scripted player: the recording tool's autopilot, riding as a good player does, one frame at a time.</summary>
 public sealed class RacePilot
 {
-    /// <summary>Seconds a held back flip takes (the frame's spin cap), with a margin for letting go in time.</summary>
-    private const float FlipSeconds = 1.25f;
-
     private readonly RaceDriver _d;
-    private bool _flipping;
+    private readonly RaceAutopilot _rider;
 
-    public RacePilot(RaceDriver d) { _d = d; }
+    public RacePilot(RaceDriver d, RiderSkill? skill = null)
+    {
+        _d = d;
+        _rider = new RaceAutopilot(d.Host.Input, skill ?? RiderSkill.Expert);
+    }
+
+    public int FlipsStarted => _rider.FlipsStarted;
 
     /// <summary>One frame of play.</summary>
     public void Fly()
     {
-        var d = _d;
-        float a = d.Angle;
-        bool level = a < 20f || a > 340f;
-        bool hold;
-        if (!d.Bike.inAir)
-        {
-            // A wheel on the track: full throttle, except to bring a steep wheelie down.
-            _flipping = false;
-            hold = !(a > 35f && a < 180f);
-        }
-        else if (_flipping)
-        {
-            if (a > 300f) _flipping = false; // round: let go and let the spin die away
-            hold = _flipping;
-        }
-        else if (!d.Bike.isBikeInAir) hold = level && d.Holding; // a hop: no pitch here, and no brake either
-        else
-        {
-            // Level, a flip is started only when the flight leaves time for it; past upright it is taken round.
-            _flipping = level ? TimeToLand(d) > FlipSeconds : a > 100f && a < 300f;
-            hold = _flipping;
-        }
-        if (hold && !d.Holding) d.Hold();
-        else if (!hold && d.Holding) d.LetGo();
-        d.Frames();
+        _rider.Ride(_d.Dt);
+        _d.Frames();
     }
-
-    /// <summary>Seconds until the flight path meets the track, looked up along the path (over a gap, the far bank).</summary>
-    private static float TimeToLand(RaceDriver d)
-    {
-        var p = d.Position;
-        var v = d.Velocity;
-        for (float t = 0f; t < 3f; t += 0.05f)
-        {
-            var at = new Vector3(p.X + v.X * t, p.Y + v.Y * t - 4.905f * t * t, 0f);
-            if (Velk.Engine.Physics.Physics.Raycast(at + new Vector3(0f, 40f, 0f), -Vector3.UnitY, out var hit, 80f, BikeController.RayLayers)
-                && at.Y - 0.9f <= hit.Point.Y)
-                return t;
-        }
-        return 3f;
-    }
-
 }

@@ -211,15 +211,21 @@ public class VehiclePartsTests
         Assert.Equal(new Vector3(sx, sy, 0.05f), s);
     }
 
-    [Fact]
-    public void The_name_plate_shows_its_face_square_to_the_runner_camera()
+    [Theory]
+    [InlineData(null, "You")]
+    [InlineData("Mira", "Mira")]
+    [InlineData("Ann\u0007ie", "Annie")]
+    public void The_name_plate_shows_the_riders_name_square_to_the_runner_camera(string? saved, string shown)
     {
-        using var run = new RunnerDriver("Level1");
+        var prefs = new Velk.Engine.Platform.MemoryPreferenceStore();
+        if (saved != null) prefs.SetString("PlayerName", saved);
+        using var run = new RunnerDriver("Level1", prefs: prefs);
         run.RunUntil(() => false, 1f);
         var plate = run.Player.namePosPlane!.Transform;
         var view = GameObject.Find(LookAtCam.CameraName)!.Transform;
         Assert.True(plate.GameObject.ActiveSelf);
         Assert.True(MathUtil.Angle(plate.Forward, view.Forward) < 0.5f);
         Assert.True(MathUtil.Angle(plate.Up, view.Up) < 0.5f);
+        Assert.Equal(shown, plate.Find("Name")!.GameObject.GetComponent<Velk.Engine.Rendering.TextMesh>()!.text);
     }
 }

@@ -60,7 +60,7 @@ public sealed class AnimatorController
             using var doc = JsonDocument.Parse(content.ReadText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             return Parse(Path.GetFileNameWithoutExtension(path), doc.RootElement);
         }
-        catch (Exception e) when (e is JsonException or FormatException or ArgumentException or InvalidOperationException or KeyNotFoundException)
+        catch (Exception e) when (e is JsonException or FormatException or ArgumentException or InvalidOperationException or KeyNotFoundException or IOException or UnauthorizedAccessException)
         {
             Log.Error($"Animator controller '{nameOrPath}' is unreadable: {e.Message}");
             return null;

@@ -28,7 +28,7 @@ public static class ClipFile
             using var doc = JsonDocument.Parse(content.ReadText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             return Parse(Path.GetFileNameWithoutExtension(path), doc.RootElement);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or IOException or UnauthorizedAccessException)
         {
             Log.Error($"Animation clip '{nameOrPath}' is unreadable: {e.Message}");
             return null;
@@ -37,7 +37,7 @@ public static class ClipFile
 
     public static AnimationClip Parse(string name, JsonElement root)
     {
-        var wrap = root.TryGetProperty("wrapMode", out var w) ? Enum.Parse<WrapMode>(w.GetString()!) : WrapMode.Once;
+        var wrap = root.TryGetProperty("wrapMode", out var w) ? Named<WrapMode>(w, "wrap mode", ignoreCase: false) : WrapMode.Once;
         var tracks = new List<ClipTrack>();
         if (root.TryGetProperty("tracks", out var ts))
             foreach (var t in ts.EnumerateArray()) tracks.Add(ParseTrack(t));
@@ -46,11 +46,11 @@ public static class ClipFile
             foreach (var e in es.EnumerateArray())
                 events.Add(new AnimationEvent
                 {
-                    time = e.GetProperty("time").GetSingle(),
+                    time = Finite(e.GetProperty("time"), "an event time"),
                     functionName = e.GetProperty("function").GetString() ?? throw new FormatException("an event needs a function name"),
                     argument = e.TryGetProperty("argument", out var a) ? Argument(a) : null,
                 });
-        float length = root.TryGetProperty("length", out var l) ? l.GetSingle()
+        float length = root.TryGetProperty("length", out var l) ? Finite(l, "the length")
             : Math.Max(tracks.Count == 0 ? 0f : tracks.Max(t => t.EndTime), events.Count == 0 ? 0f : events.Max(e => e.time));
         return new AnimationClip(name, length, wrap, tracks, events);
     }
@@ -77,8 +77,8 @@ public static class ClipFile
         foreach (var k in t.GetProperty("keys").EnumerateArray())
         {
             var values = Values(k.GetProperty("v"), width);
-            var ease = k.TryGetProperty("ease", out var e) ? Enum.Parse<KeyEase>(e.GetString()!, ignoreCase: true) : KeyEase.Linear;
-            keys.Add(new Keyframe(k.GetProperty("t").GetSingle(), values, ease));
+            var ease = k.TryGetProperty("ease", out var e) ? Named<KeyEase>(e, "ease", ignoreCase: true) : KeyEase.Linear;
+            keys.Add(new Keyframe(Finite(k.GetProperty("t"), "a key time"), values, ease));
         }
         keys.Sort((a, b) => a.Time.CompareTo(b.Time));
         return new ClipTrack(path, property, keys.ToArray(), component, field);
@@ -88,16 +88,32 @@ public static class ClipFile
     {
         var r = new float[width];
         if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) { r[0] = v.GetBoolean() ? 1f : 0f; return r; }
-        if (v.ValueKind == JsonValueKind.Number) { r[0] = v.GetSingle(); return r; }
+        if (v.ValueKind == JsonValueKind.Number) { r[0] = Finite(v, "a key value"); return r; }
         int i = 0;
         foreach (var e in v.EnumerateArray())
         {
             if (i >= width) throw new FormatException($"a key has more than {width} values");
-            r[i++] = e.GetSingle();
+            r[i++] = Finite(e, "a key value");
         }
         if (width == 4 && i == 3) r[3] = 1f;
         else if (i != width) throw new FormatException($"a key needs {width} values, found {i}");
         return r;
+    }
+
+    /// <summary>An enumeration value by its name only: a number or an unknown name is a format error naming the choices.</summary>
+    private static T Named<T>(JsonElement v, string what, bool ignoreCase) where T : struct, Enum
+    {
+        var text = v.ValueKind == JsonValueKind.String ? v.GetString()! : v.GetRawText();
+        var comparison = ignoreCase ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        foreach (var name in Enum.GetNames<T>())
+            if (v.ValueKind == JsonValueKind.String && string.Equals(name, text, comparison)) return Enum.Parse<T>(name);
+        throw new FormatException($"unknown {what} '{text}' ({string.Join(", ", Enum.GetNames<T>())})");
+    }
+
+    private static float Finite(JsonElement v, string what)
+    {
+        float f = v.GetSingle();
+        return float.IsFinite(f) ? f : throw new FormatException($"{what} ({v.GetRawText()}) is not a finite number");
     }
 
     private static object? Argument(JsonElement a) => a.ValueKind switch

@@ -29,7 +29,12 @@ public sealed class NullAudioBackend : IAudioBackend
     {
         if (_content != null && !_content.Exists(contentPath)) return null;
         float length = 1f;
-        if (_content != null) length = WavInfo.TryReadLength(_content.ReadBytes(contentPath)) ?? 1f;
+        if (_content != null)
+        {
+            // An unreadable file is said by the store; the clip stays a stand-in that sounds as silence.
+            if (_content.TryReadBytes(contentPath) is not { } data) return null;
+            length = WavInfo.TryReadLength(data) ?? 1f;
+        }
         return new AudioClip(System.IO.Path.GetFileNameWithoutExtension(contentPath), contentPath, length);
     }
 

@@ -62,7 +62,7 @@ public sealed class LayerNames
                 i++;
             }
         }
-        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             Log.Error($"layers.json is unreadable, using the default layers: {e.Message}");
         }

@@ -5,12 +5,17 @@ public enum LogLevel { Debug, Info, Warning, Error }
 /// <summary>
 /// One logger for the whole process: stderr and an optional log file. A runtime runs on one thread, so the
 /// in-memory tail that tests read and the <see cref="LineWritten"/> listeners are the calling thread's own: a test
-/// hears its own runtime's lines, never those of a test running beside it.
+/// hears its own runtime's lines, never those of a test running beside it. Logging never throws: a log file that can
+/// no longer be written (a full disk) is said once on stderr and dropped, and the game goes on.
 /// </summary>
 public static class Log
 {
+    /// <summary>The name the previous run's log is kept under, beside the new one.</summary>
+    public const string PreviousSuffix = ".previous";
+
     private static readonly object Gate = new();
-    private static StreamWriter? _file;
+    private static TextWriter? _file;
+    private static string? _filePath;
     [ThreadStatic] private static List<(LogLevel Level, string Text)>? _recent;
     [ThreadStatic] private static Action<LogLevel, string>? _lineWritten;
 
@@ -39,33 +44,124 @@ public static class Log
         lock (Gate)
         {
             string line = $"[{level.ToString().ToUpperInvariant()}] {text}";
-            if (WriteToConsole && level >= MinimumConsoleLevel) Console.Error.WriteLine(line);
-            _file?.WriteLine(line);
+            bool onConsole = WriteToConsole && level >= MinimumConsoleLevel;
+            if (onConsole) ToStandardError(line);
+            if (_file != null)
+            {
+                try { _file.WriteLine(line); }
+                catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException or UnauthorizedAccessException)
+                {
+                    DropFile($"[ERROR] The log file {_filePath} could not be written ({e.Message}); logging to standard error only");
+                    // The line the file lost still reaches a reader.
+                    if (!onConsole) ToStandardError(line);
+                }
+            }
         }
         _lineWritten?.Invoke(level, text);
     }
 
+    /// <summary>An exception nothing caught: written to the log (and standard error) before the process ends.</summary>
+    public static void Unhandled(Exception e) => Error($"Unhandled exception: {e}");
+
+    /// <summary>Sends every exception that would end the process, on any thread, to <see cref="Unhandled"/> first.</summary>
+    public static void CatchUnhandledExceptions()
+    {
+        AppDomain.CurrentDomain.UnhandledException -= OnUnhandled;
+        AppDomain.CurrentDomain.UnhandledException += OnUnhandled;
+    }
+
+    private static void OnUnhandled(object sender, UnhandledExceptionEventArgs args)
+    {
+        if (args.ExceptionObject is Exception e) Unhandled(e);
+        else Error($"Unhandled exception: {args.ExceptionObject}");
+        CloseFile();
+    }
+
+    /// <summary>
+    /// Logs to a file from now on. A log left by an earlier run is kept beside it (NAME.previous.EXT), so the evidence
+    /// of a crash survives the next start.
+    /// </summary>
     public static void OpenFile(string path)
     {
         lock (Gate)
         {
-            _file?.Dispose();
+            CloseFileLocked();
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                _file = new StreamWriter(path, append: false) { AutoFlush = true };
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                KeepPrevious(path);
+                OpenWriterLocked(new StreamWriter(path, append: false) { AutoFlush = true }, path);
             }
-            catch (Exception e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
-                _file = null;
-                Console.Error.WriteLine($"[WARNING] Could not open log file {path}: {e.Message}");
+                ToStandardError($"[WARNING] Could not open log file {path}: {e.Message}");
             }
         }
     }
 
+    /// <summary>Logs to an already open writer (tests hand in one that fails like a full disk).</summary>
+    public static void OpenWriter(TextWriter writer, string name)
+    {
+        lock (Gate)
+        {
+            CloseFileLocked();
+            OpenWriterLocked(writer, name);
+        }
+    }
+
+    /// <summary>Where the previous run's log of <paramref name="path"/> is kept.</summary>
+    public static string PreviousPath(string path)
+        => Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + PreviousSuffix + Path.GetExtension(path));
+
+    private static void KeepPrevious(string path)
+    {
+        var info = new FileInfo(path);
+        // Only a plain file is moved: a device or a link named as the log is written through, as it was given.
+        if (!info.Exists || info.LinkTarget != null) return;
+        try { File.Move(path, PreviousPath(path), overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ToStandardError($"[WARNING] Could not keep the previous log as {PreviousPath(path)}: {e.Message}");
+        }
+    }
+
+    private static void OpenWriterLocked(TextWriter writer, string name)
+    {
+        _file = writer;
+        _filePath = name;
+    }
+
+    private static void DropFile(string reason)
+    {
+        var file = _file;
+        _file = null;
+        _filePath = null;
+        ToStandardError(reason);
+        try { file?.Dispose(); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException) { /* the buffered rest is lost with the disk */ }
+    }
+
+    private static void ToStandardError(string line)
+    {
+        try { Console.Error.WriteLine(line); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException) { /* nowhere left to say it */ }
+    }
+
     public static void CloseFile()
     {
-        lock (Gate) { _file?.Dispose(); _file = null; }
+        lock (Gate) CloseFileLocked();
+    }
+
+    private static void CloseFileLocked()
+    {
+        var file = _file;
+        _file = null;
+        _filePath = null;
+        try { file?.Dispose(); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException)
+        {
+            ToStandardError($"[ERROR] The log file could not be closed cleanly: {e.Message}");
+        }
     }
 
     /// <summary>Lines written on this thread since its last <see cref="ClearRecent"/>, oldest first.</summary>

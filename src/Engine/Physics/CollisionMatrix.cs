@@ -45,7 +45,7 @@ internal sealed class CollisionMatrix
                 Set(a, b, false);
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
         {
             Log.Error($"{file} is unreadable, every layer collides with every other: {e.Message}");
         }

@@ -27,7 +27,10 @@ public sealed class PhysicsWorld : IEngineSystem
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _triggers = new();
     private readonly Dictionary<Transform, BodyLink> _linkByTransform = new();
+    // Kept in the order the moves came in: the read-in order reaches the solver, and a hash set of objects would
+    // iterate in an order that differs from process to process.
     private readonly HashSet<Transform> _movedByCode = new();
+    private readonly List<Transform> _movedByCodeOrder = new();
     private readonly HashSet<BodyLink> _toReadIn = new();
     private readonly List<BodyLink> _readInOrder = new();
     private readonly List<BodyLink> _driven = new();
@@ -42,7 +45,9 @@ public sealed class PhysicsWorld : IEngineSystem
 
     public PhysicsWorld()
     {
-        World = new World { SubstepCount = Substeps, AllowDeactivation = true };
+        // The regular solve mode orders contacts by hashes that are seeded per process: the same input would give a
+        // different run in every process, and a prerecorded run would not replay against the track it was made on.
+        World = new World { SubstepCount = Substeps, AllowDeactivation = true, SolveMode = SolveMode.Deterministic };
         Filter = new CollisionFilter(this);
         World.BroadPhaseFilter = Filter;
         Contacts = new ContactTracker(this);
@@ -91,7 +96,7 @@ public sealed class PhysicsWorld : IEngineSystem
 
     private void OnTransformMoved(Transform t)
     {
-        if (!_writingBack) _movedByCode.Add(t);
+        if (!_writingBack && _movedByCode.Add(t)) _movedByCodeOrder.Add(t);
     }
 
     // ---- registration ----------------------------------------------------------------------------------------
@@ -218,10 +223,23 @@ public sealed class PhysicsWorld : IEngineSystem
             // One lone body per object: a second collider on the same object still reads in through its own link.
             _linkByTransform.TryAdd(c.Transform, link);
         }
-        c.AppliedTrigger = c.isTrigger;
-        if (c.AppliedTrigger) _triggers.Add(c);
         _shapeScratch.Clear();
         c.CreateShapes(toBodyPos, toBodyRot, c.Transform.LossyScale, _shapeScratch);
+        if (ReachesOutOfWorld(link.Body, _shapeScratch))
+        {
+            // The broad phase cannot hold such a box and would fail every step after; the collider alone is left out.
+            Log.Error($"The collider of '{c.Transform.Path}' reaches beyond {MaxWorldExtent:0} m (a size, scale or position out of range); it is left out of the physics");
+            _shapeScratch.Clear();
+            if (rb == null)
+            {
+                World.Remove(link.Body);
+                _proxyLinks.Remove(link);
+                if (_linkByTransform.TryGetValue(c.Transform, out var known) && known == link) _linkByTransform.Remove(c.Transform);
+            }
+            return;
+        }
+        c.AppliedTrigger = c.isTrigger;
+        if (c.AppliedTrigger) _triggers.Add(c);
         c.Link = link;
         link.Colliders.Add(c);
         foreach (var s in _shapeScratch)
@@ -239,6 +257,21 @@ public sealed class PhysicsWorld : IEngineSystem
         }
         if (rb == null) link.Body.MotionType = MotionType.Static;
         link.AppliedMass = float.NaN;
+    }
+
+    /// <summary>How far from the origin a collider may reach; the broad phase fails on boxes some ten times larger.</summary>
+    public const float MaxWorldExtent = 1e7f;
+
+    private static bool ReachesOutOfWorld(RigidBody body, List<RigidBodyShape> shapes)
+    {
+        foreach (var s in shapes)
+        {
+            s.CalculateBoundingBox(body.Orientation, body.Position, out JBoundingBox box);
+            if (!Within(box.Min) || !Within(box.Max)) return true;
+        }
+        return false;
+
+        static bool Within(JVector v) => MathF.Abs(v.X) <= MaxWorldExtent && MathF.Abs(v.Y) <= MaxWorldExtent && MathF.Abs(v.Z) <= MaxWorldExtent;
     }
 
     /// <summary>Builds colliders that appeared or changed since the last step, so queries see them at once.</summary>
@@ -329,8 +362,8 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         _toReadIn.Clear();
         _readInOrder.Clear();
-        if (_movedByCode.Count == 0) return;
-        foreach (var t in _movedByCode)
+        if (_movedByCodeOrder.Count == 0) return;
+        foreach (var t in _movedByCodeOrder)
         {
             if (t.IsDestroyed) continue;
             _subtree.Clear();
@@ -339,6 +372,7 @@ public sealed class PhysicsWorld : IEngineSystem
                 if (_linkByTransform.TryGetValue(x, out var link) && _toReadIn.Add(link)) _readInOrder.Add(link);
         }
         _movedByCode.Clear();
+        _movedByCodeOrder.Clear();
         // Every collider of a moved object reads in, also a second lone collider on the same object.
         foreach (var link in _readInOrder.ToArray())
             foreach (var c in link.Transform.GameObject.GetComponents<Collider>())

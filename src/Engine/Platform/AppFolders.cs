@@ -13,4 +13,25 @@ public static class AppFolders
         if (string.IsNullOrEmpty(baseDir)) baseDir = Path.GetTempPath();
         return Path.Combine(baseDir, AppFolderName);
     }
+
+    /// <summary>
+    /// Makes sure <paramref name="folder"/> is a folder the game can write into, creating it when missing; null when
+    /// it is, else one sentence saying why not (a file of that name, a parent that cannot be written).
+    /// </summary>
+    public static string? PrepareWritableFolder(string folder, string what)
+    {
+        try
+        {
+            var full = Path.GetFullPath(folder);
+            if (File.Exists(full)) return $"The {what} {full} is a file, not a folder";
+            for (var parent = Path.GetDirectoryName(full); parent != null && !Directory.Exists(parent); parent = Path.GetDirectoryName(parent))
+                if (File.Exists(parent)) return $"The {what} {full} cannot be created: {parent} is a file, not a folder";
+            Directory.CreateDirectory(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"The {what} {folder} cannot be created: {e.Message}";
+        }
+    }
 }

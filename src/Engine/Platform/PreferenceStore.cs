@@ -40,47 +40,85 @@ public class MemoryPreferenceStore : IPreferenceStore
     public void DeleteKey(string key) { if (Values.Remove(key)) Dirty = true; }
     public void DeleteAll() { Values.Clear(); Dirty = true; }
     public virtual void Save() => Dirty = false;
-    public void FlushIfDirty() { if (Dirty) Save(); }
+    public virtual void FlushIfDirty() { if (Dirty) Save(); }
     public IReadOnlyDictionary<string, object> Snapshot => new Dictionary<string, object>(Values);
 }
 
 /// <summary>
-/// Preferences in a JSON file. Every frame's changes are written at the end of that frame by writing a temporary
-/// file and renaming it over the old one, so a crash mid-write never loses the previous state. A corrupt file is
-/// logged, kept aside as a backup, and the game starts with defaults.
+/// Preferences in a JSON file. Every frame's changes are written at the end of that frame as a durable replace
+/// (see <see cref="DurableFile"/>), so a crash mid-write never loses the previous state. A file that is damaged keeps
+/// every setting that still reads; the dropped ones are named in the log and the original is kept aside. A save that
+/// fails is logged once per cause and retried at most once a second until it works again.
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore
 {
-    public FilePreferenceStore(string path)
+    public const double RetryInterval = 1.0;
+
+    private readonly IFileStorage _storage;
+    private readonly Func<double> _clock;
+    private string? _failure;
+    private double _nextAttempt;
+
+    /// <param name="path">the settings file</param>
+    /// <param name="storage">the disk (tests hand in a stand-in)</param>
+    /// <param name="secondsClock">a clock in seconds for the retry spacing; a monotonic real clock when left out</param>
+    public FilePreferenceStore(string path, IFileStorage? storage = null, Func<double>? secondsClock = null)
     {
         FilePath = path;
+        _storage = storage ?? DiskStorage.Instance;
+        _clock = secondsClock ?? (() => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency);
         Load();
     }
 
     public string FilePath { get; }
 
+    /// <summary>True while the last save failed.</summary>
+    public bool SaveFailing => _failure != null;
+
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
+        byte[] data;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject
-                ?? throw new JsonException("the file is not a JSON object");
-            ReadSection(root, "ints", n => n.GetValue<int>());
-            ReadSection(root, "floats", ReadFloat);
-            ReadSection(root, "strings", n => n.GetValue<string>());
+            if (!File.Exists(FilePath)) return;
+            data = File.ReadAllBytes(FilePath);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Values.Clear();
-            var backup = FreeBackupPath();
-            try { File.Move(FilePath, backup, overwrite: false); }
-            catch (Exception me) when (me is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"Could not keep {FilePath} aside as {backup}: {me.Message}");
-            }
-            Log.Error($"Preferences file {FilePath} is unreadable ({e.Message}); kept as {backup}; starting with defaults");
+            SetAside(move: true, $"Preferences file {FilePath} is unreadable ({e.Message})", " starting with defaults");
+            return;
         }
+        var read = PreferenceFileReader.Read(data);
+        if (read.Unreadable)
+        {
+            SetAside(move: true, $"Preferences file {FilePath} is unreadable ({read.UnreadableReason})", " starting with defaults");
+            return;
+        }
+        foreach (var (k, v) in read.Values) Values[k] = v;
+        if (read.Problems.Count == 0) return;
+        const int named = 12;
+        var problems = string.Join("; ", read.Problems.Take(named));
+        if (read.Problems.Count > named) problems += $"; and {read.Problems.Count - named} more";
+        SetAside(move: false, $"Preferences file {FilePath} is damaged: dropped {problems}", $" kept {read.Values.Count} settings that read");
+        // The kept settings are written back at the end of the first frame, so the next start reads a clean file.
+        Dirty = true;
+    }
+
+    private void SetAside(bool move, string what, string outcome)
+    {
+        var backup = FreeBackupPath();
+        string kept;
+        try
+        {
+            if (move) File.Move(FilePath, backup, overwrite: false);
+            else File.Copy(FilePath, backup, overwrite: false);
+            kept = $"; the original is kept as {backup};";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            kept = $"; the original could not be kept aside as {backup} ({e.Message});";
+        }
+        Log.Error(what + kept + outcome);
     }
 
     // Never over an earlier backup: two bad starts within a second must both keep what they found.
@@ -92,23 +130,20 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         return path;
     }
 
-    private void ReadSection(JsonObject root, string name, Func<JsonNode, object> read)
-    {
-        if (root[name] is not JsonObject section) return;
-        foreach (var (k, v) in section)
-            if (v != null) Values[k] = read(v);
-    }
-
-    // JSON has no NaN or infinity: those are written as text, so storing one never makes the file unwritable.
-    private static object ReadFloat(JsonNode n)
-        => n.GetValueKind() == JsonValueKind.String
-            ? float.Parse(n.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture)
-            : n.GetValue<float>();
-
     private static JsonNode FloatNode(float f)
         => float.IsFinite(f) ? JsonValue.Create(f) : JsonValue.Create(f.ToString(CultureInfo.InvariantCulture));
 
-    public override void Save()
+    /// <summary>Writes now, whatever the retry spacing (the game is closing, or asked for it).</summary>
+    public override void Save() => TrySave();
+
+    public override void FlushIfDirty()
+    {
+        if (!Dirty) return;
+        if (_failure != null && _clock() < _nextAttempt) return;
+        TrySave();
+    }
+
+    private void TrySave()
     {
         var root = new JsonObject
         {
@@ -116,24 +151,28 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             ["floats"] = Section<float>(FloatNode),
             ["strings"] = Section<string>(v => JsonValue.Create(v)),
         };
-        var tmp = FilePath + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
-            {
-                root.WriteTo(w);
-                w.Flush();
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, FilePath, overwrite: true);
+            DurableFile.Write(FilePath, Encode(root), _storage);
             Dirty = false;
+            if (_failure != null) Log.Info($"Saving preferences to {FilePath} works again");
+            _failure = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not save preferences to {FilePath}: {e.Message}");
+            var cause = e.GetType().Name + ": " + e.Message;
+            if (cause != _failure)
+                Log.Error($"Could not save preferences to {FilePath}: {e.Message} (retrying at most once a second)");
+            _failure = cause;
+            _nextAttempt = _clock() + RetryInterval;
         }
+    }
+
+    private static byte[] Encode(JsonObject root)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true })) root.WriteTo(w);
+        return buffer.ToArray();
     }
 
     private JsonObject Section<T>(Func<T, JsonNode> node)

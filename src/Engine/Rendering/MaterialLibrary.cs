@@ -22,7 +22,7 @@ public static class MaterialLibrary
             m.IsShared = true;
             return m;
         }
-        catch (Exception e) when (e is JsonException or SceneDataException)
+        catch (Exception e) when (e is JsonException or SceneDataException or IOException or UnauthorizedAccessException)
         {
             Log.Error($"Material '{nameOrPath}' is unreadable: {e.Message}");
             return null;

@@ -17,7 +17,7 @@ public sealed class BuildList
     }
 
     /// <summary>Reads the build list; a file that is not a list of scene names is a data error naming the file.</summary>
-    internal static BuildList Load(ContentStore content)
+    public static BuildList Load(ContentStore content)
     {
         if (!content.Exists("build.json")) return new BuildList(Array.Empty<string>());
         try
@@ -32,6 +32,10 @@ public sealed class BuildList
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
         {
             throw new SceneDataException($"build.json: expected {{\"scenes\": [names...]}}: {e.Message}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneDataException($"build.json: could not be read: {e.Message}");
         }
     }
 }

@@ -72,6 +72,8 @@ public static class FieldBinder
         var underlying = Nullable.GetUnderlyingType(t);
         if (v.ValueKind == JsonValueKind.Null)
         {
+            // Code reads text fields without a null check (they start as ""), so text is never null from data.
+            if (t == typeof(string)) throw Wrong(context, t, v);
             if (!t.IsValueType || underlying != null) return null;
             throw Wrong(context, t, v);
         }
@@ -81,8 +83,8 @@ public static class FieldBinder
         if (t == typeof(bool)) return v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : throw Wrong(context, t, v);
         if (t == typeof(int)) return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) ? i : throw Wrong(context, t, v);
         if (t == typeof(long)) return v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out long l) ? l : throw Wrong(context, t, v);
-        if (t == typeof(float)) return v.ValueKind == JsonValueKind.Number ? v.GetSingle() : throw Wrong(context, t, v);
-        if (t == typeof(double)) return v.ValueKind == JsonValueKind.Number ? v.GetDouble() : throw Wrong(context, t, v);
+        if (t == typeof(float)) return v.ValueKind == JsonValueKind.Number ? FiniteSingle(v, context) : throw Wrong(context, t, v);
+        if (t == typeof(double)) return v.ValueKind == JsonValueKind.Number ? FiniteDouble(v, context) : throw Wrong(context, t, v);
         if (t == typeof(byte)) return v.ValueKind == JsonValueKind.Number && v.TryGetByte(out byte b) ? b : throw Wrong(context, t, v);
         if (t.IsEnum) return ConvertEnum(v, t, context);
         if (t == typeof(Vector2)) { var a = Floats(v, 2, context); return new Vector2(a[0], a[1]); }
@@ -129,7 +131,8 @@ public static class FieldBinder
             foreach (var e in v.EnumerateArray()) { list.Add(Convert(e, et, scope, $"{context}[{k}]")); k++; }
             return list;
         }
-        if (v.ValueKind == JsonValueKind.Object && !t.IsAbstract && !t.IsInterface && !typeof(Delegate).IsAssignableFrom(t))
+        if (v.ValueKind == JsonValueKind.Object && !t.IsAbstract && !t.IsInterface && !typeof(Delegate).IsAssignableFrom(t)
+            && (t.IsValueType || t.GetConstructor(Type.EmptyTypes) != null))
         {
             // Plain data (a roster entry, a material, a curve key): build it and set its fields by name.
             var o = Activator.CreateInstance(t)
@@ -140,6 +143,19 @@ public static class FieldBinder
             return o;
         }
         throw Wrong(context, t, v);
+    }
+
+    /// <summary>A JSON number as a float; one beyond the float range (1e39) is a data error, not an infinity.</summary>
+    public static float FiniteSingle(JsonElement v, string context)
+    {
+        float f = v.GetSingle();
+        return float.IsFinite(f) ? f : throw new SceneDataException($"{context}: {Describe(v)} is not a finite number");
+    }
+
+    private static double FiniteDouble(JsonElement v, string context)
+    {
+        double d = v.GetDouble();
+        return double.IsFinite(d) ? d : throw new SceneDataException($"{context}: {Describe(v)} is not a finite number");
     }
 
     internal static void ThrowOnMissingNames(IBoundByName named, string context)
@@ -167,7 +183,7 @@ public static class FieldBinder
             foreach (var e in v.EnumerateArray())
             {
                 if (e.ValueKind != JsonValueKind.Number) throw new SceneDataException($"{context}: expected {n} numbers, found {Describe(v)}");
-                r[i++] = e.GetSingle();
+                r[i++] = FiniteSingle(e, context);
             }
             return r;
         }
@@ -175,7 +191,7 @@ public static class FieldBinder
         {
             string[] keys = { "x", "y", "z", "w" };
             for (int i = 0; i < n; i++)
-                r[i] = v.TryGetProperty(keys[i], out var e) && e.ValueKind == JsonValueKind.Number ? e.GetSingle() : 0f;
+                r[i] = v.TryGetProperty(keys[i], out var e) && e.ValueKind == JsonValueKind.Number ? FiniteSingle(e, context) : 0f;
             return r;
         }
         throw new SceneDataException($"{context}: expected {n} numbers, found {Describe(v)}");
@@ -190,7 +206,19 @@ public static class FieldBinder
             if (t.GetCustomAttribute<FlagsAttribute>() != null && Enum.TryParse(t, s, false, out var flags)) return flags!;
             throw new SceneDataException($"{context}: '{s}' is not a value of {t.Name} ({string.Join(", ", Enum.GetNames(t))})");
         }
-        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i)) return Enum.ToObject(t, i);
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i))
+        {
+            // A number must be one of the values (or, for flags, made of their bits): code switching on it trusts that.
+            var value = Enum.ToObject(t, i);
+            if (Enum.IsDefined(t, value)) return value;
+            if (t.GetCustomAttribute<FlagsAttribute>() != null)
+            {
+                long all = 0;
+                foreach (var d in Enum.GetValues(t)) all |= System.Convert.ToInt64(d, System.Globalization.CultureInfo.InvariantCulture);
+                if ((i & ~all) == 0) return value;
+            }
+            throw new SceneDataException($"{context}: {i} is not a value of {t.Name} ({string.Join(", ", Enum.GetNames(t))})");
+        }
         throw Wrong(context, t, v);
     }
 

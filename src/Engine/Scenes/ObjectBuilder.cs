@@ -27,10 +27,18 @@ internal sealed class ObjectBuilder
         "name", "tag", "layer", "active", "position", "rotation", "scale", "template", "components", "children", "edit", "repeat", "at", "comment",
     };
 
+    /// <summary>Copies one "repeat" or "at" may make.</summary>
+    public const int MaxRepeat = 1000;
+    /// <summary>Objects one scene (or one template) may build, copies of templates included.</summary>
+    public const int MaxObjects = 20000;
+
     private readonly EngineRuntime _rt;
     private readonly string _file;
     private readonly List<GameObject> _built = new();
     private readonly List<Action> _deferred = new();
+    // The templates being expanded, outermost first: a template met again inside itself is a cycle.
+    private readonly List<(string Name, string Path)> _expanding = new();
+    private int _objects;
     // Components whose level data names things by text, with where they were written, checked once all is built.
     private readonly List<(IBoundByName component, string context)> _named = new();
     private bool _templateMode;
@@ -69,16 +77,19 @@ internal sealed class ObjectBuilder
     public List<GameObject> BuildScene(SceneFile file, Scene scene)
     {
         var scope = new ListScope();
-        foreach (var def in file.Objects.EnumerateArray())
+        WithFileContext(() =>
         {
-            foreach (var go in BuildPlaced(def, null, scope, _file, ""))
+            foreach (var def in file.Objects.EnumerateArray())
             {
-                scope.Roots.Add(go);
-                _rt.Scenes.AddRoot(scene, go);
+                foreach (var go in BuildPlaced(def, null, scope, _file, ""))
+                {
+                    scope.Roots.Add(go);
+                    _rt.Scenes.AddRoot(scene, go);
+                }
             }
-        }
-        ApplyDeferred();
-        CheckNames();
+            ApplyDeferred();
+            CheckNames();
+        });
         foreach (var go in _built)
         {
             go.Scene = scene;
@@ -91,10 +102,28 @@ internal sealed class ObjectBuilder
     {
         _templateMode = true;
         var scope = new RootScope();
-        var go = BuildObject(def, null, scope, _file, name, null, scope);
-        ApplyDeferred();
-        CheckNames();
+        _expanding.Add((name, _file));
+        GameObject go = null!;
+        WithFileContext(() =>
+        {
+            go = BuildObject(def, null, scope, _file, name, null, scope);
+            ApplyDeferred();
+            CheckNames();
+        });
         return go;
+    }
+
+    /// <summary>
+    /// Data the checks below did not foresee (a value of the wrong JSON kind read somewhere) is still a data error
+    /// naming the file, never another exception out of a load.
+    /// </summary>
+    private void WithFileContext(Action build)
+    {
+        try { build(); }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or KeyNotFoundException)
+        {
+            throw new SceneDataException($"{_file}: {e.Message}");
+        }
     }
 
     private void CheckNames()
@@ -117,19 +146,23 @@ internal sealed class ObjectBuilder
     {
         if (def.ValueKind != JsonValueKind.Object) throw new SceneDataException($"{file}: under '{parentPath}': an object definition must be a JSON object");
         var list = new List<GameObject>();
+        string where = $"{file}: under '{parentPath}'";
         if (def.TryGetProperty("repeat", out var rep))
         {
-            int count = rep.TryGetProperty("count", out var c) && c.TryGetInt32(out int n) ? n : throw new SceneDataException($"{file}: under '{parentPath}': \"repeat\" needs a whole \"count\"");
-            Vector3 step = rep.TryGetProperty("step", out var s) ? (Vector3)FieldBinder.Convert(s, typeof(Vector3), scope, $"{file}: repeat step")! : Vector3.Zero;
+            if (rep.ValueKind != JsonValueKind.Object) throw new SceneDataException($"{where}: \"repeat\" must be {{\"count\": N, \"step\": [x, y, z]}}, found {rep.GetRawText()}");
+            int count = rep.TryGetProperty("count", out var c) && c.ValueKind == JsonValueKind.Number && c.TryGetInt32(out int n) ? n : throw new SceneDataException($"{where}: \"repeat\" needs a whole \"count\"");
+            if (count < 0 || count > MaxRepeat) throw new SceneDataException($"{where}: \"repeat\" count {count} is outside 0..{MaxRepeat}");
+            Vector3 step = rep.TryGetProperty("step", out var s) ? (Vector3)FieldBinder.Convert(s, typeof(Vector3), scope, $"{where}: repeat step")! : Vector3.Zero;
             for (int i = 0; i < count; i++) list.Add(BuildObject(def, parent, scope, file, parentPath, new Placement(i, step * i), null));
         }
         else if (def.TryGetProperty("at", out var at))
         {
-            if (at.ValueKind != JsonValueKind.Array) throw new SceneDataException($"{file}: under '{parentPath}': \"at\" must be a list of positions");
+            if (at.ValueKind != JsonValueKind.Array) throw new SceneDataException($"{where}: \"at\" must be a list of positions");
+            if (at.GetArrayLength() > MaxRepeat) throw new SceneDataException($"{where}: \"at\" lists {at.GetArrayLength()} positions, more than {MaxRepeat}");
             int i = 0;
             foreach (var p in at.EnumerateArray())
             {
-                var offset = (Vector3)FieldBinder.Convert(p, typeof(Vector3), scope, $"{file}: at[{i}]")!;
+                var offset = (Vector3)FieldBinder.Convert(p, typeof(Vector3), scope, $"{where}: at[{i}]")!;
                 list.Add(BuildObject(def, parent, scope, file, parentPath, new Placement(i, offset), null));
                 i++;
             }
@@ -149,13 +182,21 @@ internal sealed class ObjectBuilder
             string tname = tn.ValueKind == JsonValueKind.String ? tn.GetString()! : throw new SceneDataException($"{file}: '{parentPath}': \"template\" must be a name");
             var tdef = _rt.Templates.Definition(tname)
                 ?? throw new SceneDataException($"{file}: object '{Join(parentPath, name)}': unknown template '{tname}'");
+            if (_expanding.Any(t => t.Name == tname))
+            {
+                var cycle = _expanding.SkipWhile(t => t.Name != tname).Select(t => t.Path).Append(tdef.Path);
+                throw new SceneDataException($"{file}: object '{Join(parentPath, name.Length > 0 ? name : tname)}': template '{tname}' includes itself: {string.Join(" -> ", cycle)}");
+            }
             var templateScope = new RootScope();
-            go = BuildObject(tdef.Root, parent, templateScope, tdef.Path, parentPath, null, templateScope);
+            _expanding.Add((tname, tdef.Path));
+            try { go = BuildObject(tdef.Root, parent, templateScope, tdef.Path, parentPath, null, templateScope); }
+            finally { _expanding.RemoveAt(_expanding.Count - 1); }
             ApplyKeys(go, def, scope, file, Join(parentPath, go.Name), isOverride: true, placement);
         }
         else
         {
             if (name.Length == 0) name = "GameObject";
+            if (++_objects > MaxObjects) throw new SceneDataException($"{file}: object '{Join(parentPath, name)}': more than {MaxObjects} objects in one build");
             go = new GameObject(_rt, name, _templateMode);
             if (parent != null) parent.AttachChildRaw(go.Transform);
             if (ownRootScope != null) ownRootScope.Root = go;
@@ -171,6 +212,7 @@ internal sealed class ObjectBuilder
     private void ApplyKeys(GameObject go, JsonElement def, IReferenceScope scope, string file, string path, bool isOverride, Placement? placement)
     {
         string ctx = $"{file}: object '{path}'";
+        if (def.ValueKind != JsonValueKind.Object) throw new SceneDataException($"{ctx}: its keys must be a JSON object, found {def.GetRawText()}");
         foreach (var p in def.EnumerateObject())
             if (!ObjectKeys.Contains(p.Name)) throw new SceneDataException($"{ctx}: unknown key '{p.Name}'");
 
@@ -191,7 +233,7 @@ internal sealed class ObjectBuilder
         if (placement is { } place) t.LocalPosition += place.Offset;
         if (def.TryGetProperty("rotation", out var rot)) t.LocalRotation = (Quaternion)FieldBinder.Convert(rot, typeof(Quaternion), scope, ctx + ": rotation")!;
         if (def.TryGetProperty("scale", out var sc))
-            t.LocalScale = sc.ValueKind == JsonValueKind.Number ? new Vector3(sc.GetSingle()) : (Vector3)FieldBinder.Convert(sc, typeof(Vector3), scope, ctx + ": scale")!;
+            t.LocalScale = sc.ValueKind == JsonValueKind.Number ? new Vector3(FieldBinder.FiniteSingle(sc, ctx + ": scale")) : (Vector3)FieldBinder.Convert(sc, typeof(Vector3), scope, ctx + ": scale")!;
 
         if (def.TryGetProperty("components", out var comps))
         {
@@ -247,6 +289,7 @@ internal sealed class ObjectBuilder
             if (edit.ValueKind != JsonValueKind.Object) throw new SceneDataException($"{ctx}: \"edit\" maps descendant paths to changes");
             foreach (var e in edit.EnumerateObject())
             {
+                if (e.Name.Trim('/', '.').Length == 0) throw new SceneDataException($"{ctx}: \"edit\" needs descendant paths, found '{e.Name}'");
                 var target = go.Transform.Find(e.Name)
                     ?? throw new SceneDataException($"{ctx}: \"edit\": no descendant at '{e.Name}'");
                 ApplyKeys(target.GameObject, e.Value, scope, file, path + "/" + e.Name, isOverride: true, null);

@@ -31,5 +31,9 @@ public sealed class SceneFile
         {
             throw new SceneDataException($"{path}: not valid JSON: {e.Message}");
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneDataException($"{path}: could not be read: {e.Message}");
+        }
     }
 }

@@ -20,6 +20,12 @@ public sealed class SceneRegistry
     public event Action<Scene, LoadSceneMode>? SceneLoaded;
     public event Action<Scene>? SceneUnloaded;
 
+    /// <summary>
+    /// A queued load failed (logged already) and the running scene stayed as it was; the game decides where the player
+    /// goes instead. Loads queued by a handler run in the same frame.
+    /// </summary>
+    public event Action<SceneRegistry, string>? LoadFailed;
+
     private readonly IReadOnlyDictionary<string, string> _sceneFiles;
 
     internal SceneRegistry(EngineRuntime rt, IReadOnlyList<string>? buildScenes = null, IReadOnlyDictionary<string, string>? sceneFiles = null)
@@ -198,6 +204,9 @@ public sealed class SceneRegistry
             catch (Exception e) when (e is SceneDataException or IOException)
             {
                 Log.Error($"Scene '{name}' couldn't be loaded: {e.Message}");
+                if (LoadFailed is { } failed)
+                    foreach (var handler in failed.GetInvocationList())
+                        Faults.Guard(_rt, $"scene-load-failed handler {Faults.Describe(handler)}", () => ((Action<SceneRegistry, string>)handler)(this, name!));
             }
         }
     }

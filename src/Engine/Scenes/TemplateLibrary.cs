@@ -25,6 +25,7 @@ public sealed class TemplateLibrary
                 throw new SceneDataException($"{path}: a template named '{name}' already exists at {_definitions[name].Path}");
             try { _definitions[name] = (path, JsonDocument.Parse(rt.Content.ReadText(path), SceneFile.Options)); }
             catch (JsonException e) { throw new SceneDataException($"{path}: not valid JSON: {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new SceneDataException($"{path}: could not be read: {e.Message}"); }
         }
     }
 

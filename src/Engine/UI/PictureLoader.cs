@@ -15,7 +15,9 @@ public static class PictureLoader
         foreach (var candidate in Candidates(path))
         {
             if (!content.Exists(candidate)) continue;
-            var (w, h) = PixelSize(content.ReadBytes(candidate));
+            // An unreadable file is said by the store and drawn as the placeholder.
+            if (content.TryReadBytes(candidate) is not { } data) return new Texture(candidate, PlaceholderSize, PlaceholderSize, true);
+            var (w, h) = PixelSize(data);
             return new Texture(candidate, w, h, false);
         }
         Log.Error($"Missing picture '{path}'");

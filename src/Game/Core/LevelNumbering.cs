@@ -1,3 +1,5 @@
+using Velk.Engine.Scenes;
+
 namespace Velk.Game.Core;
 
 /// <summary>
@@ -7,6 +9,26 @@ namespace Velk.Game.Core;
 public static class LevelNumbering
 {
     public const int NonLevelScenes = 4;
+
+    /// <summary>The scenes before the levels: the launch scene, the map, the language and the character choice.</summary>
+    public static readonly IReadOnlyList<string> NonLevelSceneNames = new[] { "MainScreen", "FirstScene", "ChooseLanguage", "PlayerSelection" };
+
+    /// <summary>
+    /// A build list this numbering can count: the four non-level scenes first, then at least one level. Anything else
+    /// would number levels from below one (and save those numbers), so it is a data error naming the file.
+    /// </summary>
+    public static void CheckBuild(IReadOnlyList<string> scenes)
+    {
+        string names = string.Join(", ", NonLevelSceneNames);
+        if (scenes.Count <= NonLevelScenes)
+            throw new SceneDataException($"build.json: the build lists {scenes.Count} scenes; it needs its {NonLevelScenes} non-level scenes ({names}) and at least one level after them");
+        var first = scenes.Take(NonLevelScenes).ToArray();
+        if (!first.ToHashSet(StringComparer.Ordinal).SetEquals(NonLevelSceneNames))
+            throw new SceneDataException($"build.json: the first {NonLevelScenes} scenes must be the non-level scenes ({names}); found {string.Join(", ", first)}");
+        for (int i = NonLevelScenes; i < scenes.Count; i++)
+            if (NonLevelSceneNames.Contains(scenes[i]))
+                throw new SceneDataException($"build.json: '{scenes[i]}' at index {i} is a non-level scene among the levels");
+    }
 
     public static int LevelsPerPass(int scenesInBuild) => scenesInBuild - NonLevelScenes;
 

@@ -52,6 +52,7 @@ public static class VelkGame
         GhostResources.ResetStatics();
         OpponentsOrderTable.ResetStatics();
         RecordingManager.ResetStatics();
+        ReplayManager.ResetStatics();
         ReplayRaceLink.ResetStatics();
         StreamFileReader.ResetStatics();
         // Menus
@@ -81,6 +82,7 @@ public static class VelkGame
         FollowTargetForParticle.ResetStatics();
         GameManagerN.ResetStatics();
         GamePlayUIManager.ResetStatics();
+        OpponentVehicle.ResetStatics();
         PlayerVehicle.ResetStatics();
         // Runner
         BikeRefHolder.ResetStatics();

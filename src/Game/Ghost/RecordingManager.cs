@@ -1,6 +1,7 @@
 using System.Collections;
 using Velk.Engine;
 using Velk.Engine.Runtime;
+using Velk.Game.Core;
 using Velk.Game.Menus;
 using Velk.Game.Race;
 
@@ -53,6 +54,8 @@ public sealed class RecordingManager : Component
     public bool loadPlr;
     /// <summary>Runs whose load has ended in this scene, failed ones included.</summary>
     public int countOpponent;
+    /// <summary>The player's run of this scene has been saved: there is a run to watch.</summary>
+    public bool playerRunSaved;
 
     public event PlayerReplayStartEH? OnPlayerReplayStarted;
     public event PlayerReplayFinishedEH? OnPlayerReplayFinished;
@@ -125,6 +128,7 @@ public sealed class RecordingManager : Component
     public override void Start()
     {
         StreamFileReader.OnCompletedFileStream += LoadFile;
+        LoadingBar.OnLoadingCompleted += On_Loading_Completed;
         _facade = Dravenlok.instance;
         if (_facade != null) _facade.OnSaved += Dravenlok_instance_OnSaved;
         else Log.Error("RecordingManager: no ghost engine (Dravenlok) in the scene; runs are neither recorded nor played");
@@ -135,6 +139,9 @@ public sealed class RecordingManager : Component
             _race.OnLevelCompleted += On_Level_Completed;
             _race.OnLoadedFirstScene += On_Loaded_FirstScene;
             _race.OnLoadedNextLevel += On_Loaded_NextLevel;
+            _race.OnRestartGameAfterPause += On_Game_Restarted_AfterPause;
+            _race.OnPlayerDead += On_Player_Dead;
+            _race.OnRestartFromCheckPoint += On_Restart_FromCheckPoint;
         }
         else Log.Error("RecordingManager: no race interface (GamePlayUIManager) in the scene");
 
@@ -156,6 +163,7 @@ public sealed class RecordingManager : Component
     public override void OnDestroy()
     {
         StreamFileReader.OnCompletedFileStream -= LoadFile;
+        LoadingBar.OnLoadingCompleted -= On_Loading_Completed;
         if (_facade != null) _facade.OnSaved -= Dravenlok_instance_OnSaved;
         if (_race != null)
         {
@@ -163,6 +171,9 @@ public sealed class RecordingManager : Component
             _race.OnLevelCompleted -= On_Level_Completed;
             _race.OnLoadedFirstScene -= On_Loaded_FirstScene;
             _race.OnLoadedNextLevel -= On_Loaded_NextLevel;
+            _race.OnRestartGameAfterPause -= On_Game_Restarted_AfterPause;
+            _race.OnPlayerDead -= On_Player_Dead;
+            _race.OnRestartFromCheckPoint -= On_Restart_FromCheckPoint;
         }
         _facade = null;
         _race = null;
@@ -367,7 +378,11 @@ public sealed class RecordingManager : Component
     public void On_Restart_FromCheckPoint() { }
     public void On_Loading_Completed() { }
 
-    private void Dravenlok_instance_OnSaved(string name) => Log.Info(name + " is saved");
+    private void Dravenlok_instance_OnSaved(string name)
+    {
+        Log.Info(name + " is saved");
+        if (name == _playerFileName && !isOpponentRecording) playerRunSaved = true;
+    }
 
     // ---- the engine's operations ------------------------------------------------------------------------
 

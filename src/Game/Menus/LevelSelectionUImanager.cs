@@ -5,6 +5,7 @@ using Velk.Engine.Runtime;
 using Velk.Engine.Tweening;
 using Velk.Engine.UI;
 using Velk.Game.Core;
+using Velk.Game.Ghost;
 using Velk.Game.Race;
 using Velk.Game.Runner;
 using Velk.Game.Services;
@@ -49,6 +50,8 @@ public sealed class LevelSelectionUImanager : Component
     public Button? rewardButton;
     /// <summary>The panel's heading: it tells a won level from a lost one.</summary>
     public Text? resultHeading;
+    /// <summary>Plays the player's run of the race again; offered once the race has saved that run.</summary>
+    public Button? watchButton;
     /// <summary>The first-visit timer of the run has been started.</summary>
     public static bool firstTime;
     /// <summary>
@@ -58,6 +61,8 @@ public sealed class LevelSelectionUImanager : Component
     public bool skipRequested;
 
     private bool _kept;
+    // The orchestration whose replay the panel stepped aside for.
+    private RecordingManager? _watching;
 
     // ---- creation ----------------------------------------------------------------------------------
 
@@ -118,6 +123,7 @@ public sealed class LevelSelectionUImanager : Component
         Log.Info("instanceinstanceinstanceinstanceinstance");
         AdvertsHandler.OnRewardVideoClosed -= OnSkipLevel;
         SceneManager.SceneLoaded -= OnSceneLoaded;
+        StopWatching();
         instance = null;
     }
 
@@ -169,6 +175,7 @@ public sealed class LevelSelectionUImanager : Component
 
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
+        StopWatching();
         var active = SceneManager.GetActiveScene().Name;
         if (active == "FirstScene") return;
         gameWin?.GameObject.SetActive(false);
@@ -199,6 +206,7 @@ public sealed class LevelSelectionUImanager : Component
         gameWin.GameObject.SetActive(true);
         if (resultHeading != null) resultHeading.text = GameManager.instance != null && GameManager.instance.gameOverFlag ? "LEVEL FAILED" : "LEVEL COMPLETE";
         OfferSkip();
+        watchButton?.GameObject.SetActive(RecordingManager.instance is { playerRunSaved: true });
         var texts = gameWin.GameObject.GetComponentInChildren<GameOver>(true);
         texts?.setString("", "");
     }
@@ -214,6 +222,42 @@ public sealed class LevelSelectionUImanager : Component
         bool offer = GamePlayUIManager.plrConsqDeadCount >= SkipLvlButtonValue && video != null && video.IsLoaded();
         rewardButton.GameObject.SetActive(offer);
         if (offer) CheckNetConnection();
+    }
+
+    /// <summary>
+    /// The panel's watch control: the panel steps aside while the race shows the player's run again beside the
+    /// opponents, and comes back when the player leaves the replay.
+    /// </summary>
+    public void WatchPlayerRun()
+    {
+        var kept = instance != null ? instance : this;
+        var race = GamePlayUIManager.instance;
+        var recording = RecordingManager.instance;
+        if (race == null || recording == null || !recording.playerRunSaved)
+        {
+            Log.Info("LevelSelectionUImanager: no saved run of the player to watch");
+            return;
+        }
+        AppPromo.HideAd();
+        kept.gameWin?.GameObject.SetActive(false);
+        kept.StopWatching();
+        kept._watching = recording;
+        recording.OnCancelReplay += kept.OnReplayLeft;
+        race.ShowPlayerReply();
+    }
+
+    private void OnReplayLeft()
+    {
+        StopWatching();
+        if (gameWin == null) return;
+        gameWin.alpha = 1f;
+        gameWin.GameObject.SetActive(true);
+    }
+
+    private void StopWatching()
+    {
+        if (_watching is { } recording) recording.OnCancelReplay -= OnReplayLeft;
+        _watching = null;
     }
 
     /// <summary>The panel's continue control.</summary>

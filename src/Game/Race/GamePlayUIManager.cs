@@ -96,6 +96,8 @@ public sealed partial class GamePlayUIManager : Component
     public Material? blastMaterial_1;
     public Material? blastMaterial_2;
     public bool isPlayerReplayStarted;
+    /// <summary>Shown while the player's own run plays again: what is shown, and the control that leaves it.</summary>
+    public GameObject? replayBar;
 
     /// <summary>The level scene whose crashed race the carried score and coins belong to.</summary>
     private static string _carriedFrom = "";
@@ -105,6 +107,7 @@ public sealed partial class GamePlayUIManager : Component
     public override void Awake()
     {
         skipLevel?.SetActive(false);
+        replayBar?.SetActive(false);
         isGameStart = false;
         LevelProgressionManager.isHomeButtonPressed = false;
         ResetBoostMeter();
@@ -433,12 +436,19 @@ public sealed partial class GamePlayUIManager : Component
         RecordingManager.instance?.ShowPlayerReplay();
     }
 
-    public void CancelPlayerReply() => RecordingManager.instance?.CancelPlayerReplay();
+    public void CancelPlayerReply()
+    {
+        replayBar?.SetActive(false);
+        RecordingManager.instance?.CancelPlayerReplay();
+    }
 
     private void On_PlayerReplay_Started()
     {
-        Log.Info("REplay Started ");
+        Log.Info("REplay Started " + (RecordingManager.prevOpponentNum - 1));
         SetActiveGamePlayInterface(false);
+        // The race is shown again from its start: the finish's win effect is no part of it.
+        winEffect?.SetActive(false);
+        replayBar?.SetActive(true);
         isPlayerReplayStarted = true;
     }
 

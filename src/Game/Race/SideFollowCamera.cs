@@ -6,7 +6,8 @@ namespace Velk.Game.Race;
 /// <summary>
 /// A plain side-view race camera: it keeps a fixed distance from the bike's frame, looks a little ahead of it and
 /// eases its height, so jumps read without the picture bouncing. Once the race is over it stops moving and only
-/// keeps the bike in sight.
+/// keeps the bike in sight, unless it is given a replayed run to follow; when that run goes, it comes back to the
+/// bike.
 /// </summary>
 public sealed class SideFollowCamera : Component
 {
@@ -21,9 +22,13 @@ public sealed class SideFollowCamera : Component
 
     private float _height;
     private bool _placed;
+    private bool _followedReplay;
 
     public override void LateUpdate()
     {
+        bool replay = target != null && Velk.Game.Ghost.RecordingManager.instance is { isPlayerReplaying: true };
+        if (_followedReplay && !replay) _placed = false;
+        _followedReplay = replay;
         var t = Target();
         if (t == null) return;
         Vector3 p = t.Position;
@@ -31,8 +36,9 @@ public sealed class SideFollowCamera : Component
         {
             _height = p.Y + offset.Y;
             _placed = true;
+            Transform.Position = new Vector3(p.X + offset.X, _height, p.Z + offset.Z);
         }
-        if (GamePlayUIManager.WIN_STATUS <= 0)
+        if (GamePlayUIManager.WIN_STATUS <= 0 || replay)
         {
             _height += (p.Y + offset.Y - _height) * Math.Clamp(heightDamping * Time.DeltaTime, 0f, 1f);
             Transform.Position = new Vector3(p.X + offset.X, _height, p.Z + offset.Z);

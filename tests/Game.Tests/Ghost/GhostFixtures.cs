@@ -74,7 +74,8 @@ public static class GhostFixtures
 
 /// <summary>
 /// A content folder that is the game's own except for its prerecorded runs: every entry of the real content is
-/// linked in, and the read-only ghost folder is a fresh one the test fills. Deleted afterwards.
+/// copied in (the content store refuses links that lead outside its folder), and the read-only ghost folder is a
+/// fresh one the test fills. Deleted afterwards.
 /// </summary>
 public sealed class ContentWithRuns : IDisposable
 {
@@ -88,9 +89,18 @@ public sealed class ContentWithRuns : IDisposable
         {
             var name = Path.GetFileName(entry);
             if (name == "Velk_Replays") continue;
-            var link = Path.Combine(Root, name);
-            if (Directory.Exists(entry)) Directory.CreateSymbolicLink(link, entry);
-            else File.CreateSymbolicLink(link, entry);
+            var copy = Path.Combine(Root, name);
+            if (!Directory.Exists(entry))
+            {
+                File.Copy(entry, copy);
+                continue;
+            }
+            foreach (var file in Directory.EnumerateFiles(entry, "*", SearchOption.AllDirectories))
+            {
+                var target = Path.Combine(copy, Path.GetRelativePath(entry, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(file, target);
+            }
         }
         Directory.CreateDirectory(RunsFolder);
     }

@@ -136,16 +136,27 @@ public class RaceGhostTests
         Assert.Equal(drawn, RecordingManager.opponentNum);
     }
 
-    [Theory]
-    [InlineData(50, 1, 2)]
-    [InlineData(51, 2, 1)]
-    [InlineData(70, 1, 2)]
-    public void A_level_beyond_the_order_tables_rows_takes_a_row_from_the_start(int level, int column0, int column1)
+    /// <summary>The order table as the content holds it: row L - 1 for level L.</summary>
+    private static int[][] OrderRows()
     {
+        using var doc = System.Text.Json.JsonDocument.Parse(ContentStore.Locate().ReadText(OpponentsOrderTable.Path));
+        return doc.RootElement.GetProperty("rows").EnumerateArray().Select(r => r.EnumerateArray().Select(e => e.GetInt32()).ToArray()).ToArray();
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 2)]
+    [InlineData(2, 10)]
+    public void A_level_beyond_the_order_tables_rows_takes_the_row_of_a_level_a_whole_number_of_tables_earlier(int rowLevel, int tablesOn)
+    {
+        var rows = OrderRows();
+        int level = rowLevel + tablesOn * rows.Length;
+        Log.ClearRecent();
         using var host = Level(level);
         var orchestration = RecordingManager.instance!;
         Assert.Equal(level, orchestration.selectedLevel);
-        Assert.Equal((column0, column1), (orchestration.OrderAt(0), orchestration.OrderAt(1)));
+        Assert.Equal((rows[rowLevel - 1][0], rows[rowLevel - 1][1]), (orchestration.OrderAt(0), orchestration.OrderAt(1)));
+        Assert.Contains(Log.RecentLines, l => l.Text.StartsWith($"Opponents order: level {level} is beyond the table's {rows.Length} rows"));
         Assert.Equal($"Level_{level}_2", orchestration.opponentFileName2);
         Assert.True(host.StepUntil(() => !Shutter.ActiveSelf, 1f));
     }
