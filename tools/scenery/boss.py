@@ -61,8 +61,8 @@ def boss():
         part("Ring", "Cylinder", [0, 0, 3.8], [2.3, 0.6, 2.3], GOLD, rot=[90, 0, 0], glow="#ffbe0b80"),
         obj("Muzzle", [0, 0, 4.4]),
     ])
-    turning = obj("Turning", rot=[0, 120, 0], children=[spin, face, launcher, obj("LabelAnchor", [0, 19, 0])],
-                  comps=[comp("BoatIdleAnimation", vehicle=ref("Boss/Turning"), oneSideRot=5.0, otherSideRot=-5.0, speed=1.5, time=1.6)])
+    # Nothing rocks the part that carries the launcher: it turns its own way each frame and would trail a rocking parent.
+    turning = obj("Turning", rot=[0, 120, 0], children=[spin, face, launcher, obj("LabelAnchor", [0, 19, 0])])
     sensor = obj("HopSensor", [0, 8, 0], tag="Boss", layer="Trigger", comps=[box_collider([8, 16, 8], trigger=True)],
                  comment="What the portal zone knows the boss by.")
     return obj("Boss", [0, 0, BOSS_Z], tag="LattuBoss", comps=[comp("MissedBossDashEffect")], children=[turning, sensor],
