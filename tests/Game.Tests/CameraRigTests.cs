@@ -51,7 +51,7 @@ public class CameraRigTests
         Assert.True(run.RunUntil(() => run.Player.isLevelComplete || run.Player.isDead, 60f, () =>
         {
             var before = point.Position;
-            run.Frame();
+            run.FrameDodgingShots();
             // The boss focus takes the view away on purpose, and hands it back to the follow on the frame after it
             // ends; everywhere else the rig follows and the bike is in the picture.
             bool wasFocusing = focusing;

@@ -16,12 +16,13 @@ public class RunnerLevelTests
     [InlineData("Level3", 60)]
     [InlineData("Level1", 100)]
     [InlineData("Level3", 100)]
-    public void With_no_input_the_run_covers_the_level_distance_wins_once_and_stops_on_the_runout(string level, int fps)
+    public void With_no_input_but_a_step_aside_from_the_bosss_shots_the_run_covers_the_level_distance_wins_once_and_stops_on_the_runout(string level, int fps)
     {
         using var run = new RunnerDriver(level, fps);
-        Assert.True(run.RunUntil(() => run.Player.isLevelComplete || run.Player.isDead, 60f));
+        Assert.True(run.RunUntil(() => run.Player.isLevelComplete || run.Player.isDead, 60f, run.FrameDodgingShots));
+        run.Lift();
 
-        Assert.False(run.Player.isDead);
+        Assert.False(run.Player.isDead, $"the runner crashed at {run.Position} at {run.Time:F2} s");
         Assert.True(run.Player.distanceCovered > run.Referee.levelDistance);
         run.RunUntil(() => false, 8f);
         Assert.Equal(1, run.EndSequences);
