@@ -6,8 +6,9 @@
     content/scenes/Level4.json, Level5.json     the race tracks
 
 A track is a list of pieces laid end to end along +x (flat ground, ramps, gaps over water, table tops, landing
-slopes, coin arcs, boost and attribute pads); the script turns it into placed copies of the race kit's templates,
-so every ramp meets the ground without a step. Run from the repository root:  python3 tools/make-race-content.py
+slopes, coin arcs, boost and attribute pads) with scenery sets behind the ridden line (the container yard that
+tools/make-scenery.py writes); the script turns it into placed copies of the race kit's templates, so every ramp
+meets the ground without a step. Run from the repository root:  python3 tools/make-race-content.py
 """
 import json
 import math
@@ -189,6 +190,7 @@ class Track:
         self.objects = []
         self.coins = 0
         self.n = 0
+        self.placed = {}
 
     def name(self, base):
         self.n += 1
@@ -274,6 +276,13 @@ class Track:
 
     def attribute(self, at):
         self.objects.append({"name": self.name("AttributePad"), "template": "AttributePad", "position": [r(self.x + at), r(self.y), 0]})
+        return self
+
+    def scenery(self, template, x):
+        """A set of the scenery kit behind the ridden line, standing on the flat ground so far, its middle at world x."""
+        # Counted apart from the track pieces, so adding one renames no piece.
+        self.placed[template] = self.placed.get(template, 0) + 1
+        self.objects.append({"name": "%s %d" % (template, self.placed[template]), "template": template, "position": [r(x), r(self.y), 0]})
         return self
 
     def finish(self, run_in, run_out):
@@ -365,6 +374,7 @@ def level4():
     t.boost(14)
     t.flat(60)
     t.coin_line(t.x - 30, 1.2, 8, 2.5)
+    t.scenery("ContainerYard", t.x - 30)
     t.climb(14, 18)                      # table top
     t.flat(18)
     t.coin_line(t.x - 15, t.y + 1.2, 5, 2.8)
@@ -413,6 +423,7 @@ def level5():
     jump_coins(t, 13, 6.5, 7)
     t.gap(10)
     t.flat(50)
+    t.scenery("ContainerYard", t.x - 25)
     t.attribute(10)
     t.coin_line(t.x - 20, 1.2, 6, 3.0)
     t.flat(40)

@@ -16,10 +16,14 @@ sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "sce
 
 import boss  # noqa: E402
 import pictures  # noqa: E402
+import runner_props  # noqa: E402
+import seaside  # noqa: E402
+import town  # noqa: E402
+import yard  # noqa: E402
 
 
 def main():
-    written = pictures.write_all() + boss.write_all()
+    written = pictures.write_all() + runner_props.write_all() + boss.write_all() + seaside.write_all() + town.write_all() + yard.write_all()
     for path in written:
         print("wrote content/" + path)
 

@@ -30,15 +30,16 @@ def png(path, w, h, pixel):
 
 
 def waves():
-    """White crests on a clear ground, tiling both ways, so the sea material's own colour shows through."""
+    """Light crests on a darker swell, grey so that the sea material's colour tints it; opaque, tiling both ways."""
     n = 64
 
     def px(x, y):
         u, v = x / n * 2 * math.pi, y / n * 2 * math.pi
         crest = math.sin(v * 3 + math.sin(u * 2) * 1.2) * 0.5 + math.sin(u * 3 + v) * 0.25 + math.sin(v * 5 - u * 2) * 0.25
         a = max(0.0, crest - 0.35) / 0.65
-        shade = 0.55 + 0.45 * (math.sin(u + v * 2) * 0.5 + 0.5)
-        return (255, 255, 255, 255 * (0.12 + 0.55 * a * a) * shade)
+        swell = 0.5 + 0.5 * math.sin(u + v * 2)
+        k = 0.62 + 0.18 * swell + 0.55 * a * a
+        return (255 * min(k, 1.0), 255 * min(k, 1.0), 255 * min(k * 1.02, 1.0), 255)
     return png("scenery/waves.png", n, n, px)
 
 

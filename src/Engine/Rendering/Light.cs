@@ -13,7 +13,7 @@ public sealed class Light : Component
 {
     public const int MaxPointLights = 8;
 
-    public LightType type = LightType.Directional;
+    public LightType lightType = LightType.Directional;
     public Color color = Color.White;
     public float intensity = 1f;
     /// <summary>The share of light every surface gets whichever way it faces (directional lights only).</summary>
@@ -24,7 +24,7 @@ public sealed class Light : Component
     public static Light? Sun()
     {
         foreach (var l in FindObjectsOfType<Light>())
-            if (l.type == LightType.Directional && l.IsActiveAndEnabled) return l;
+            if (l.lightType == LightType.Directional && l.IsActiveAndEnabled) return l;
         return null;
     }
 
@@ -36,7 +36,7 @@ public sealed class Light : Component
     {
         into.Clear();
         foreach (var l in FindObjectsOfType<Light>())
-            if (l.type == LightType.Point && l.IsActiveAndEnabled && l.range > 0f && l.intensity > 0f) into.Add(l);
+            if (l.lightType == LightType.Point && l.IsActiveAndEnabled && l.range > 0f && l.intensity > 0f) into.Add(l);
         // Stable, so equally near lights keep scene order and the pick is the same on every run.
         var sorted = into.OrderBy(l => MathF.Max(0f, Vector3.Distance(l.Transform.Position, point) - l.range)).Take(MaxPointLights).ToList();
         into.Clear();
