@@ -6,9 +6,11 @@
     content/scenes/Level4.json, Level5.json     the race tracks
 
 A track is a list of pieces laid end to end along +x (flat ground, ramps, gaps over water, table tops, landing
-slopes, coin arcs, boost and attribute pads) with scenery sets behind the ridden line (the container yard that
-tools/make-scenery.py writes); the script turns it into placed copies of the race kit's templates, so every ramp
-meets the ground without a step. Run from the repository root:  python3 tools/make-race-content.py
+slopes, coin arcs, boost and attribute pads) with props just behind the ridden line (crates, parked cars, fences,
+balloons, a windmill, a castle gate: templates in templates/race/props, written by tools/make-obstacle-kit.py)
+and a container yard further back (templates/race/ContainerYard, written by tools/make-scenery.py), which react to
+the racers but never stand in their way; the script turns it into placed copies of the race kit's
+templates, so every ramp meets the ground without a step. Run from the repository root:  python3 tools/make-race-content.py
 """
 import json
 import math
@@ -190,7 +192,7 @@ class Track:
         self.objects = []
         self.coins = 0
         self.n = 0
-        self.placed = {}
+        self.props = {}
 
     def name(self, base):
         self.n += 1
@@ -278,11 +280,11 @@ class Track:
         self.objects.append({"name": self.name("AttributePad"), "template": "AttributePad", "position": [r(self.x + at), r(self.y), 0]})
         return self
 
-    def scenery(self, template, x):
-        """A set of the scenery kit behind the ridden line, standing on the flat ground so far, its middle at world x."""
-        # Counted apart from the track pieces, so adding one renames no piece.
-        self.placed[template] = self.placed.get(template, 0) + 1
-        self.objects.append({"name": "%s %d" % (template, self.placed[template]), "template": template, "position": [r(x), r(self.y), 0]})
+    def prop(self, template, x):
+        """A prop of the race kit beside the ridden line, standing on the flat ground at world x (ground so far)."""
+        # Props count apart from the track pieces, so adding one renames no piece.
+        self.props[template] = self.props.get(template, 0) + 1
+        self.objects.append({"name": "%s %d" % (template, self.props[template]), "template": template, "at": [[r(x), r(self.y), 0]]})
         return self
 
     def finish(self, run_in, run_out):
@@ -365,6 +367,7 @@ def level4():
     t = Track()
     t.flat(80)
     t.coin_line(12, 1.2, 8, 3.0)
+    t.prop("RaceCrate", t.x - 26).prop("RaceCrate", t.x - 23.5).prop("RaceFence", t.x - 12)
     t.kicker(6, 14)                      # a hop
     jump_coins(t, 15, 4, 5, 0.14)
     t.flat(60)
@@ -374,23 +377,27 @@ def level4():
     t.boost(14)
     t.flat(60)
     t.coin_line(t.x - 30, 1.2, 8, 2.5)
-    t.scenery("ContainerYard", t.x - 30)
+    t.prop("RaceCar", t.x - 44).prop("RaceWindmill", t.x - 18).prop("ContainerYard", t.x - 29)
     t.climb(14, 18)                      # table top
     t.flat(18)
     t.coin_line(t.x - 15, t.y + 1.2, 5, 2.8)
+    t.prop("RaceBalloon", t.x - 9)
     t.climb(14, -18)
     t.flat(50)
+    t.prop("RacePortcullis", t.x - 34).prop("RaceCrate", t.x - 15)
     t.kicker(11, 28)                     # the big one, down into the valley: time for a back flip
     jump_coins(t, 14, 7.5, 9, 0.17)
     t.gap(20, drop=5)
     t.flat(60)
     t.coin_line(t.x - 45, t.y + 1.2, 8, 3.0)
+    t.prop("RaceCar", t.x - 20).prop("RaceFence", t.x - 8)
     t.climb(18, 12)                      # rolling hills
     t.climb(18, -12)
     t.flat(20)
     t.climb(18, 12)
     t.climb(18, -12)
     t.flat(50)
+    t.prop("RaceBalloon", t.x - 36).prop("RaceCrate", t.x - 22).prop("RaceCrate", t.x - 19.5)
     t.kicker(10, 26)                     # the last jump, and the run-in to the finish
     jump_coins(t, 14, 7, 8, 0.16)
     t.gap(16, drop=3)
@@ -413,6 +420,7 @@ def level5():
     t.flat(8)
     t.climb(20, -16)
     t.flat(40)
+    t.prop("RaceFence", t.x - 30).prop("RaceCrate", t.x - 14)
     t.boost(8)
     t.flat(20)
     t.kicker(9, 24)                      # double jump over water
@@ -423,10 +431,12 @@ def level5():
     jump_coins(t, 13, 6.5, 7)
     t.gap(10)
     t.flat(50)
-    t.scenery("ContainerYard", t.x - 25)
+    t.prop("ContainerYard", t.x + 5)
     t.attribute(10)
     t.coin_line(t.x - 20, 1.2, 6, 3.0)
+    t.prop("RacePortcullis", t.x - 36).prop("RaceCar", t.x - 12)
     t.flat(40)
+    t.prop("RaceWindmill", t.x - 25)
     t.kicker(11, 28)                     # first big launch, down a cliff
     jump_coins(t, 14, 7.5, 9, 0.17)
     t.gap(22, drop=6)
@@ -434,12 +444,15 @@ def level5():
     t.climb(24, 12)                      # up a long hill
     t.flat(20)
     t.coin_line(t.x - 18, t.y + 1.2, 6, 3.0)
+    t.prop("RaceBalloon", t.x - 10)
     t.climb(10, -14)                     # steps down
     t.flat(14)
     t.climb(10, -14)
     t.flat(40)
+    t.prop("RaceCar", t.x - 32).prop("RaceCar", t.x - 24).prop("RaceFence", t.x - 10)
     t.boost(10)
     t.flat(30)
+    t.prop("RaceCrate", t.x - 20).prop("RaceCrate", t.x - 17.5)
     t.kicker(11, 28)                     # second big launch
     jump_coins(t, 15, 7.5, 9, 0.17)
     t.gap(22, drop=4)

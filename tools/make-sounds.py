@@ -106,6 +106,8 @@ def main():
     write("Boss_ball_hit", mix(noise(0.3, 0.9, 0.25, 6), tone(lambda t: 90, 0.3, "sine", 0.6, 0.002, 0.8)))
     write("boss_object_leave", tone(lambda t: 700 - 500 * t / 0.4, 0.4, "triangle", 0.4, 0.01, 0.5))
     write("car_blast", mix(noise(0.9, 1.0, 0.08, 8), tone(lambda t: 60, 0.9, "sine", 0.5, 0.002, 0.9)))
+    write("spikes_drop", mix(tone(lambda t: 1200 - 900 * t / 0.3, 0.3, "triangle", 0.3, 0.002, 0.7),
+                             seq([0.0] * int(0.22 * RATE), mix(noise(0.25, 0.9, 0.7, 12), tone(lambda t: 140, 0.25, "square", 0.3, 0.001, 0.8)))))
     write("box_destroy", mix(noise(0.35, 0.8, 0.6, 9), tone(lambda t: 220, 0.1, "square", 0.2)))
     write("star_collect", seq(*[tone(lambda t, f=note(m): f * (1 + 0.02 * math.sin(t * 90)), 0.09, "sine", 0.45, 0.002, 0.5)
                                  for m in (79, 83, 86, 91)], tone(lambda t: note(95), 0.35, "sine", 0.4, 0.002, 0.8)))

@@ -82,6 +82,7 @@ public sealed class DesktopHost : IDisposable
                 Adverts = adverts,
                 UrlOpener = new SystemUrlOpener(),
                 Game = VelkGame.Module,
+                DevelopmentBuild = options.Developer,
                 ScreenWidth = _area.Width,
                 ScreenHeight = _area.Height,
             });
@@ -94,6 +95,7 @@ public sealed class DesktopHost : IDisposable
             _dataLock.Dispose();
             throw;
         }
+        _runtime.DeveloperKeysEnabled = options.Developer;
         if (options.PromoService != null) PromotionService.address = options.PromoService;
         else
         {
@@ -122,10 +124,9 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_runtime.Time.TargetFrameRate);
         _meshes = new MeshLibrary(_runtime.Content);
-        _scene = new SceneRenderer(_meshes);
-        _post = new PostEffects();
         _uiTextures = new UiTextures(_runtime.Content);
-        Overlays.Add(new WorldTextRenderer(_uiTextures).Draw);
+        _scene = new SceneRenderer(_meshes, new WorldTextRenderer(_uiTextures));
+        _post = new PostEffects();
         Overlays.Add(new UiRenderer(_uiTextures).Draw);
         ResizeTarget();
 

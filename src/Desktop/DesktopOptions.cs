@@ -23,13 +23,15 @@ public sealed class DesktopOptions
     public string? PromoService { get; private set; }
     /// <summary>Run the advert flows a phone has (interstitials, rewarded skips) on this desktop; on unless turned off.</summary>
     public bool PhoneAdverts { get; private set; } = true;
+    /// <summary>Developer mode: the developer screens, test components, keyboard hooks and wipe switches answer.</summary>
+    public bool Developer { get; private set; }
 
     public const int MinSide = 64;
     /// <summary>Beyond this no screen or window system takes a window; within it, the window is fitted to the screen.</summary>
     public const int MaxSide = 16384;
 
     public const string Usage =
-        "VelkRacer [--data-dir DIR] [--content DIR] [--scene NAME] [--frames N --screenshot FILE] [--size WxH] [--scripted-win FRAMES] [--scripted-lose FRAMES] [--scripted-ride] [--shot FRAME:FILE]... [--promo-service URL] [--no-phone-adverts]";
+        "VelkRacer [--data-dir DIR] [--content DIR] [--scene NAME] [--frames N --screenshot FILE] [--size WxH] [--scripted-win FRAMES] [--scripted-lose FRAMES] [--scripted-ride] [--shot FRAME:FILE]... [--promo-service URL] [--no-phone-adverts] [--dev]";
 
     public static DesktopOptions Parse(string[] args)
     {
@@ -71,6 +73,7 @@ public sealed class DesktopOptions
                         ? url : throw new ArgumentException("--promo-service needs an http or https address");
                     break;
                 case "--no-phone-adverts": o.PhoneAdverts = false; break;
+                case "--dev": o.Developer = true; break;
                 case "--help": case "-h": throw new ArgumentException(Usage);
                 default: throw new ArgumentException($"Unknown argument '{args[i]}'. {Usage}");
             }

@@ -12,8 +12,9 @@ namespace Velk.Desktop;
 /// <summary>
 /// Draws the engine's 3D scene: every enabled camera in depth order into its viewport rectangle, every mesh renderer
 /// its culling mask lets through (opaque queues first, then the transparent ones blended), lit by the first
-/// directional light and bent by the scene's bending-world controller, then the particles. The engine's world is
-/// left-handed (+Z forward); raylib's is right-handed, so positions and matrices are mirrored in z on the way out.
+/// directional light and bent by the scene's bending-world controller, then the particles and the world's texts.
+/// The engine's world is left-handed (+Z forward); raylib's is right-handed, so positions and matrices are mirrored
+/// in z on the way out.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -21,15 +22,17 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly MeshLibrary _meshes;
     private readonly ParticleRenderer _particles;
+    private readonly WorldTextRenderer _texts;
     private readonly Shader _lit;
     private readonly int _locUv, _locLightDir, _locLightColor, _locAmbient, _locGlow, _locBendPivot, _locBendSize, _locBendBias;
     private readonly int _locPointCount, _locPointPosition, _locPointColor, _locPointRange;
     private readonly List<EngineLight> _points = new();
     private Raylib_cs.Material _material;
 
-    public SceneRenderer(MeshLibrary meshes)
+    public SceneRenderer(MeshLibrary meshes, WorldTextRenderer texts)
     {
         _meshes = meshes;
+        _texts = texts;
         _particles = new ParticleRenderer();
         _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _locUv = Raylib.GetShaderLocation(_lit, "uvTransform");
@@ -66,6 +69,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             .OrderBy(r => r.sharedMaterial?.renderQueue ?? EngineMaterial.GeometryQueue) // stable: scene order within a queue
             .ToArray();
         foreach (var cam in cameras) DrawCamera(cam, renderers, width, height);
+        _texts.EndFrame();
         Rlgl.Viewport(0, 0, width, height);
     }
 
@@ -125,9 +129,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         // BeginMode3D takes the aspect of the whole target; a camera's own rectangle needs its own.
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
-        double top = cam.nearClipPlane * Math.Tan(cam.fieldOfView * Math.PI / 360.0);
-        double right = top * vw / vh;
-        Rlgl.Frustum(-right, right, -top, top, cam.nearClipPlane, cam.farClipPlane);
+        if (cam.orthographic)
+        {
+            double half = cam.orthographicSize, wide = half * vw / vh;
+            Rlgl.Ortho(-wide, wide, -half, half, cam.nearClipPlane, cam.farClipPlane);
+        }
+        else
+        {
+            double top = cam.nearClipPlane * Math.Tan(cam.fieldOfView * Math.PI / 360.0);
+            double right = top * vw / vh;
+            Rlgl.Frustum(-right, right, -top, top, cam.nearClipPlane, cam.farClipPlane);
+        }
         Rlgl.MatrixMode(MatrixMode.ModelView);
 
         SetPointLights(cam);
@@ -141,6 +153,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (transparent) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableDepthMask(); }
         }
         _particles.Draw(rc, cam);
+        _texts.Draw(rc, cam);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
     }
@@ -180,6 +193,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _particles.Dispose();
+        _texts.Dispose();
         Raylib.UnloadShader(_lit);
     }
 }

@@ -7,32 +7,78 @@ using EngineCamera = Velk.Engine.Rendering.Camera;
 namespace Velk.Desktop;
 
 /// <summary>
-/// Draws the world's text meshes (the map's level numbers) after the 3D scene, each centred on its object's screen
-/// point and sized by its distance, so that the letters stand the text mesh's height in world units.
+/// Draws the world's text meshes (the map's level numbers, a rival's badge) inside the 3D scene as camera-facing
+/// cards, so that whatever stands in front of a text hides it. Each letter stands the text mesh's height in world
+/// units. A text is turned into a picture once and kept while it is shown.
 /// </summary>
-public sealed class WorldTextRenderer
+public sealed class WorldTextRenderer : IDisposable
 {
+    private const int PictureFontSize = 96;
+
     private readonly UiTextures _fonts;
+    private readonly Dictionary<string, Texture2D> _pictures = new();
+    private readonly HashSet<string> _usedThisFrame = new();
+    private readonly List<(float distance, TextMesh text)> _visible = new();
 
     public WorldTextRenderer(UiTextures fonts) { _fonts = fonts; }
 
-    public void Draw(int width, int height)
+    /// <summary>Inside the camera's 3D pass, after the opaque scene: tested against depth, not writing it.</summary>
+    public void Draw(Camera3D camera, EngineCamera cam)
     {
-        var cam = EngineCamera.Main;
-        if (cam == null) return;
-        float tanHalf = MathF.Tan(cam.fieldOfView * 0.5f * MathUtil.Deg2Rad);
+        _visible.Clear();
+        var eye = cam.Transform.Position;
         foreach (var t in EngineObject.FindObjectsOfType<TextMesh>())
         {
             if (string.IsNullOrEmpty(t.text) || !cam.cullingMask.Contains(t.GameObject.Layer)) continue;
-            Vector3 screen = cam.WorldToScreenPoint(t.Transform.Position);
-            if (screen.Z <= cam.nearClipPlane) continue; // behind the camera
-            float worldHeight = t.characterSize * MathF.Abs(t.Transform.LossyScale.Y);
-            float size = worldHeight / (2f * screen.Z * tanHalf) * height;
-            if (size < 4f) continue;
-            var measure = Raylib.MeasureTextEx(_fonts.Bold, t.text, size, 1f);
-            var at = new Vector2(screen.X - measure.X / 2f, height - screen.Y - measure.Y / 2f);
-            Raylib.DrawTextEx(_fonts.Bold, t.text, at, size, 1f, SceneRenderer.ToRaylib(t.color));
+            if (cam.WorldToScreenPoint(t.Transform.Position).Z <= cam.nearClipPlane) continue; // behind the camera
+            _visible.Add((Vector3.Distance(eye, t.Transform.Position), t));
         }
+        if (_visible.Count == 0) return;
+        // Far texts first, so a near one blends over a far one.
+        _visible.Sort((a, b) => b.distance.CompareTo(a.distance));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var (_, t) in _visible)
+        {
+            var picture = Picture(t.text);
+            float letterHeight = t.characterSize * MathF.Abs(t.Transform.LossyScale.Y);
+            float height = letterHeight * picture.Height / PictureFontSize;
+            var size = new Vector2(height * picture.Width / picture.Height, height);
+            var source = new Rectangle(0, 0, picture.Width, picture.Height);
+            Raylib.DrawBillboardRec(camera, picture, source, SceneRenderer.ToRender(t.Transform.Position), size, SceneRenderer.ToRaylib(t.color));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
     }
 
+    /// <summary>After all cameras: pictures of texts no longer shown are let go.</summary>
+    public void EndFrame()
+    {
+        foreach (var text in _pictures.Keys.ToArray())
+        {
+            if (_usedThisFrame.Contains(text)) continue;
+            Raylib.UnloadTexture(_pictures[text]);
+            _pictures.Remove(text);
+        }
+        _usedThisFrame.Clear();
+    }
+
+    private Texture2D Picture(string text)
+    {
+        _usedThisFrame.Add(text);
+        if (_pictures.TryGetValue(text, out var picture)) return picture;
+        var image = Raylib.ImageTextEx(_fonts.Bold, text, PictureFontSize, 2f, Raylib_cs.Color.White);
+        picture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref picture);
+        Raylib.SetTextureFilter(picture, TextureFilter.Trilinear);
+        _pictures[text] = picture;
+        return picture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _pictures.Values) Raylib.UnloadTexture(p);
+        _pictures.Clear();
+    }
 }

@@ -118,6 +118,40 @@ public class ParticleTests
         Assert.Equal(0.5f, ps.ColorOf(p).G, 3);
         Assert.Equal(0.5f, ps.ColorOf(p).A, 3);
     }
+
+    [Theory]
+    [InlineData(ParticleSystemStopAction.None)]
+    [InlineData(ParticleSystemStopAction.Disable)]
+    [InlineData(ParticleSystemStopAction.Destroy)]
+    public void A_played_effect_does_its_stop_action_once_its_last_particle_has_died(ParticleSystemStopAction action)
+    {
+        using var host = TestHosts.Create();
+        var ps = System(p => { p.loop = false; p.duration = 0.2f; p.emissionRate = 0f; p.burstCount = 10; p.startLifetime = 0.5f; p.stopAction = action; });
+        host.Step(20, Dt); // 0.4 s: the burst still lives
+        Assert.True(ps.GameObject.ActiveSelf);
+        Assert.False(ps.IsDestroyed);
+        host.Step(10, Dt); // 0.6 s: played out
+        Assert.Equal(action != ParticleSystemStopAction.Disable, ps.GameObject.ActiveSelf);
+        Assert.Equal(action == ParticleSystemStopAction.Destroy, ps.IsDestroyed);
+        if (action != ParticleSystemStopAction.Disable) return;
+
+        // Switched on again, a pooled effect plays afresh and switches itself off again.
+        ps.GameObject.SetActive(true);
+        Assert.Equal(10, ps.particleCount);
+        host.Step(30, Dt);
+        Assert.False(ps.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_effect_that_never_played_or_still_loops_keeps_its_object()
+    {
+        using var host = TestHosts.Create();
+        var idle = System(p => { p.playOnAwake = false; p.stopAction = ParticleSystemStopAction.Disable; });
+        var looping = System(p => { p.loop = true; p.duration = 0.1f; p.emissionRate = 0f; p.burstCount = 1; p.startLifetime = 0.05f; p.stopAction = ParticleSystemStopAction.Disable; });
+        host.Step(60, Dt);
+        Assert.True(idle.GameObject.ActiveSelf);
+        Assert.True(looping.GameObject.ActiveSelf);
+    }
 }
 
 /// <summary>The engine facilities as the game's own content uses them.</summary>
@@ -156,4 +190,5 @@ public class DemoSceneTests
         Assert.True(GameObject.Find("Burst")!.GetComponent<ParticleSystem>()!.particleCount > 0);
         Assert.True(Audio.EngineSound.instance!.Source!.IsPlaying);
     }
+
 }

@@ -74,6 +74,8 @@ public class SceneDataTests
     [InlineData("{ \"scenes\": ")]
     [InlineData("{ \"levels\": [\"A\"] }")]
     [InlineData("{ \"scenes\": [\"A\", 3] }")]
+    [InlineData("{ \"scenes\": [\"A\"], \"files\": [\"a\"] }")]
+    [InlineData("{ \"scenes\": [\"A\"], \"files\": { \"a\": 3 } }")]
     public void A_broken_build_list_is_a_data_error_naming_the_file(string text)
     {
         var root = Path.Combine(Path.GetTempPath(), "velk-build-" + Guid.NewGuid().ToString("N"));

@@ -86,6 +86,24 @@ public class SequenceTests
         Assert.Equal(new[] { "begin@0", $"after@{expectedFrame}" }, probe.Steps);
     }
 
+    [Theory]
+    [InlineData(1f, 60)]
+    [InlineData(0.25f, 240)]
+    public void A_wait_then_one_thing_does_it_once_when_its_scaled_seconds_are_over(float timeScale, int expectedFrame)
+    {
+        var (host, probe) = Load();
+        using var _ = host;
+        Time.TimeScale = timeScale;
+        int done = 0;
+        probe.StartCoroutine(Wait.SecondsThen(1f, () => done++));
+        host.Step(expectedFrame - 1);
+        Assert.Equal(0, done);
+        host.Step();
+        Assert.Equal(1, done);
+        host.Step(100);
+        Assert.Equal(1, done);
+    }
+
     [Fact]
     public void A_tiny_time_scale_slows_scaled_waits_without_stopping_real_time_waits()
     {

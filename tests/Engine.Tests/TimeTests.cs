@@ -119,4 +119,17 @@ public class TimeTests
         }
         Assert.Equal(Run(), Run());
     }
+
+    [Fact]
+    public void The_smoothed_frame_time_follows_a_changed_frame_rate_gradually_and_starts_at_the_first_frame()
+    {
+        using var host = TestHosts.Create();
+        host.Step(1, 1f / 60f);
+        Assert.Equal(1f / 60f, Time.SmoothDeltaTime, 6);
+        host.Step(1, 1f / 10f);
+        float afterHitch = Time.SmoothDeltaTime;
+        Assert.InRange(afterHitch, 1f / 60f + 1e-4f, 1f / 20f);
+        host.Step(60, 1f / 30f);
+        Assert.Equal(1f / 30f, Time.SmoothDeltaTime, 4);
+    }
 }

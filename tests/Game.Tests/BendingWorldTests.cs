@@ -8,6 +8,7 @@ using Xunit;
 namespace Velk.Game.Tests;
 
 /// <summary>The bending world: the runner camera is its pivot, and bend zones ease its bend and bias for a fixed time.</summary>
+[Collection(GameStatics.Name)]
 public class BendingWorldTests
 {
     /// <summary>A controller, its reference holder, a rig with a camera object, a bend zone and a collider to enter it with.</summary>

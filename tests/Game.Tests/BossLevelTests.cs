@@ -29,13 +29,13 @@ public class BossLevelTests
         Assert.Equal(120f, turning.LocalEulerAngles.Y, 0.01f);
 
         // The boss's own turn, from play's start.
-        run.RunUntil(() => false, 2.9f);
+        run.RunUntil(() => false, 2.9f, run.SteerClear);
         Assert.False(spin.SecondFlag);
-        run.RunUntil(() => spin.SecondFlag, 0.3f);
+        run.RunUntil(() => spin.SecondFlag, 0.3f, run.SteerClear);
         Assert.True(spin.SecondFlag);
 
         // The launcher keeps turning toward the runner.
-        run.RunUntil(() => false, 3f);
+        run.RunUntil(() => false, 3f, run.SteerClear);
         var pivot = Launcher.spawnPoint_Pivot!;
         Assert.True(MathUtil.Angle(pivot.Forward, run.Position - pivot.Position) < 2f, "the launcher does not point at the runner");
 
@@ -44,7 +44,7 @@ public class BossLevelTests
         var seen = new HashSet<GameObject>();
         Assert.True(run.RunUntil(() => landed.Count >= 3, 30f, () =>
         {
-            run.Frame();
+            run.SteerClear();
             foreach (var ball in EngineObject.FindObjectsOfType<DestroySceneObject>())
                 if (Tween.Count(ball.GameObject) == 0 && seen.Add(ball.GameObject)) landed.Add(ball.Transform.Position);
         }));
@@ -65,12 +65,13 @@ public class BossLevelTests
         var launcher = Launcher;
         var marker = launcher.warningCube!;
         var bossStart = Boss.Position;
-        Assert.True(run.RunUntil(() => Boss.Position.Z > bossStart.Z + 5f, 40f), "the boss never set off");
+        // The runner steers round the level's traps, but not round the shots.
+        Assert.True(run.RunUntil(() => Boss.Position.Z > bossStart.Z + 5f, 40f, run.SteerClearOfAllButShots), "the boss never set off");
         bool shownAtLock = false;
         float lockedAt = -1f, firedAt = -1f;
         Assert.True(run.RunUntil(() => run.Player.isDead, 8f, () =>
         {
-            run.Frame();
+            run.SteerClearOfAllButShots();
             if (lockedAt < 0f && launcher.freezeRotation)
             {
                 lockedAt = run.Time;
@@ -94,16 +95,11 @@ public class BossLevelTests
     public void A_runner_who_steps_aside_whenever_the_line_locks_lets_every_shot_fly_past_and_wins()
     {
         using var run = new RunnerDriver("Level3");
-        var launcher = Launcher;
-        float lane = 0f;
-        bool wasLocked = false;
         var fired = new HashSet<GameObject>();
+        // The autopilot takes the locked line for a hazard, as it takes the level's traps.
         Assert.True(run.RunUntil(() => run.Player.isLevelComplete || run.Player.isDead, 60f, () =>
         {
-            // Between the balls at the road's edges, and the barriers, there is room for two lanes.
-            if (launcher.freezeRotation && !wasLocked) lane = lane == 0f ? 3.5f : 0f;
-            wasLocked = launcher.freezeRotation;
-            run.SteerToward(lane);
+            run.SteerClear();
             foreach (var s in Shots) fired.Add(s);
         }));
         Assert.False(run.Player.isDead, $"the runner crashed at {run.Position} at {run.Time:F2} s");
@@ -123,10 +119,13 @@ public class BossLevelTests
         run.PressPlay();
         Assert.True(intro.GameObject.ActiveInHierarchy);
         var samples = new List<(float t, float intro, float hint, float scale)>();
-        run.RunUntil(() => false, 8f, () =>
+        // Timed in game time: the level's slow-motion traps stretch the steps as they stretch everything else.
+        float playBegan = Time.Now;
+        float Since() => Time.Now - playBegan;
+        run.RunUntil(() => Since() >= 8f, 40f, () =>
         {
-            run.Frame();
-            samples.Add((run.Time, intro.color.A, hint.color.A, hint.Transform.LocalScale.X));
+            run.SteerClear();
+            samples.Add((Since(), intro.color.A, hint.color.A, hint.Transform.LocalScale.X));
         });
         (float intro, float hint, float scale) At(float t) { var s = samples.MinBy(p => MathF.Abs(p.t - t)); return (s.intro, s.hint, s.scale); }
 

@@ -7,6 +7,7 @@ using Xunit;
 namespace Velk.Game.Tests;
 
 /// <summary>The runner camera rig on the real levels: its follow, the dip in the air, the dummy at a fall and the shakes.</summary>
+[Collection(GameStatics.Name)]
 public class CameraRigTests
 {
     private static CamController Rig => CamController.instance!;
@@ -18,14 +19,21 @@ public class CameraRigTests
 
     /// <summary>
     /// The rig stands at its offset from the follow point; it moves in the per-frame update, so a move of the point
-    /// later in the same frame (a character placed at run time updates after the rig) shows one frame later.
+    /// later in the same frame shows one frame later: the player's own step (a character placed at run time updates
+    /// after the rig) and the point's own drop or climb, which it takes in its own step after the rig. That drop can
+    /// be most of the point's move in a frame, and the rest of the move can go against it: a bump that throws the
+    /// player up while it hardly goes forward leaves the rig the whole first drop of a jump behind for one frame.
+    /// A target with no step of its own (the thrown dummy) is given no local position.
     /// </summary>
-    private static void AssertFollows(Vector3 pointBefore, float t)
+    private static void AssertFollows(Vector3 pointBefore, float t, Vector3? localBefore = null)
     {
         var follow = Rig.csf!;
-        var point = follow.target!.Position;
-        float lag = Vector3.Distance(point + follow.pos, Rig.Transform.Position);
-        Assert.True(lag <= Vector3.Distance(point, pointBefore) + 1e-3f, $"the rig is {lag} from its place at {t:F2} s");
+        var point = follow.target!;
+        var withoutOwnMove = localBefore is { } local ? point.Parent!.TransformPoint(local) : point.Position;
+        float ownMove = Vector3.Distance(point.Position, withoutOwnMove);
+        float carried = Vector3.Distance(withoutOwnMove, pointBefore);
+        float lag = Vector3.Distance(point.Position + follow.pos, Rig.Transform.Position);
+        Assert.True(lag <= carried + ownMove + 1e-3f, $"the rig is {lag} from its place at {t:F2} s (the point was carried {carried} and moved itself {ownMove})");
     }
 
     private static void AssertInFrame(Vector3 world, string what, float t)
@@ -51,13 +59,14 @@ public class CameraRigTests
         Assert.True(run.RunUntil(() => run.Player.isLevelComplete || run.Player.isDead, 60f, () =>
         {
             var before = point.Position;
-            run.FrameDodgingShots();
+            var localBefore = point.LocalPosition;
+            run.SteerClear();
             // The boss focus takes the view away on purpose, and hands it back to the follow on the frame after it
             // ends; everywhere else the rig follows and the bike is in the picture.
             bool wasFocusing = focusing;
             focusing = run.Player.triggerFlag;
             if (focusing || wasFocusing) return;
-            AssertFollows(before, run.Time);
+            AssertFollows(before, run.Time, localBefore);
             AssertInFrame(run.Player.bike!.Transform.Position, "the bike", run.Time);
             if (!run.Player.isGrounded) airFrames++;
         }));

@@ -66,6 +66,19 @@ public sealed class MapRoad : IDisposable
     public bool ReachLevel(int k, float maxSeconds = 20f)
         => StepUntil(() => Active == "Level" + k, maxSeconds) && StepUntil(() => !Shutter.ActiveSelf, 1f);
 
+    /// <summary>Launches the game at level k, wins it and steps until the map is back and has started.</summary>
+    public static MapRoad AfterWinning(int k, int levels, MemoryPreferenceStore prefs)
+    {
+        prefs.SetInt("currentLevel", k);
+        prefs.SetInt("playingLevel", k);
+        var road = new MapRoad(levels, prefs: prefs).Launch();
+        if (!road.ReachLevel(k)) throw new InvalidOperationException("level " + k + " was never shown");
+        road.WinRunner();
+        if (!road.StepUntil(() => road.Active == "FirstScene", 1f)) throw new InvalidOperationException("the map did not come back");
+        road.Host.Step(1, Dt);
+        return road;
+    }
+
     /// <summary>A runner win: the referee's win, then the result panel's continue control once it is open.</summary>
     public void WinRunner()
     {

@@ -90,13 +90,7 @@ public class MapTests
     public void The_last_level_of_a_pass_wraps_to_level_1_and_counts_the_pass()
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetInt("currentLevel", 3);
-        prefs.SetInt("playingLevel", 3);
-        using var road = new MapRoad(3, prefs: prefs).Launch();
-        Assert.True(road.ReachLevel(3));
-        road.WinRunner();
-        Assert.True(road.StepUntil(() => road.Active == "FirstScene", 1f));
-        road.Host.Step(1, MapRoad.Dt);
+        using var road = MapRoad.AfterWinning(3, 3, prefs);
 
         // Level 4 of the sequence uses the first marker again; the won marker is the last one.
         var driver = LevelProgressionManager.instance!;

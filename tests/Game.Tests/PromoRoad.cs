@@ -23,8 +23,13 @@ public sealed class PromoRoad : IDisposable
     public readonly MemoryPreferenceStore Prefs;
     public readonly RecordingUrlOpener Opener = new();
 
-    /// <param name="overrideAnswer">Answers some requests in place of the catalogue (faults).</param>
-    public PromoRoad(Func<LoopbackRequest, LoopbackResponse?>? overrideAnswer = null, MemoryPreferenceStore? prefs = null, bool developmentBuild = false)
+    /// <param name="overrideAnswer">Answers some requests in place of the catalogue (faults), or holds them back.</param>
+    /// <param name="shortWaits">
+    /// Gives up on answers after half a second (pictures after one): faulty answers that come slowly on purpose then
+    /// keep the waits short. Without it the game's own limits hold, so that a loaded machine answering a good request
+    /// slowly does not end a chain the test expects to run.
+    /// </param>
+    public PromoRoad(Func<LoopbackRequest, LoopbackResponse?>? overrideAnswer = null, MemoryPreferenceStore? prefs = null, bool developmentBuild = false, bool shortWaits = false)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         Prefs.SetString("__deviceUniqueIdentifier", DeviceUid);
@@ -38,7 +43,7 @@ public sealed class PromoRoad : IDisposable
         });
         PromotionService.address = Service.BaseAddress.AbsoluteUri;
         PromotionService.storeAddress = Service.StoreAddress.AbsoluteUri;
-        // Faults answer slowly on purpose; these limits keep the waits short.
+        if (!shortWaits) return;
         PromotionService.textLimits = new WebLimits(TimeSpan.FromSeconds(0.5), 16 * 1024);
         PromotionService.pictureLimits = new WebLimits(TimeSpan.FromSeconds(1), 512 * 1024);
     }

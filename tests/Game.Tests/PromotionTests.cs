@@ -10,29 +10,50 @@ namespace Velk.Game.Tests;
 [Collection(GameStatics.Name)]
 public class PromotionTests
 {
-    private static readonly string[] Registration = { "registernewappid", "registerappiddeviceid" };
-
-    public static TheoryData<int, int, string[]> RegistrationStarts => new()
+    /// <summary>How the registration answers reach the three slots.</summary>
+    public enum Arrival
     {
-        // saved keys at start: app id registered, device registered; the registration requests sent
-        { 0, 0, new[] { "registernewappid", "registerappiddeviceid" } },
-        { 1, 0, new[] { "registerappiddeviceid" } },
-        { 1, 1, Array.Empty<string>() },
+        /// <summary>As the service answers; nothing is held.</summary>
+        AsAnswered,
+        /// <summary>Every slot has its app id registration answered before any device registration is.</summary>
+        AppIdsFirst,
+        /// <summary>Only one slot has its app id registration answered before the device is registered.</summary>
+        DeviceFirst,
+    }
+
+    public static TheoryData<int, int, Arrival, int, int> RegistrationStarts => new()
+    {
+        // saved keys at start: app id registered, device registered; how the answers arrive; the app id and the
+        // device registrations sent. A slot whose app id answer comes after another slot registered the device goes
+        // straight on to the enabled query.
+        { 0, 0, Arrival.AppIdsFirst, 3, 3 },
+        { 0, 0, Arrival.DeviceFirst, 3, 1 },
+        { 1, 0, Arrival.AsAnswered, 0, 3 },
+        { 1, 1, Arrival.AsAnswered, 0, 0 },
     };
 
     [Theory]
     [MemberData(nameof(RegistrationStarts))]
-    public void The_registration_chain_starts_where_the_saved_keys_say_and_saves_them(int appRegistered, int deviceRegistered, string[] registrations)
+    public void The_registration_chain_starts_where_the_saved_keys_say_and_saves_them(int appRegistered, int deviceRegistered, Arrival arrival, int appIdRegistrations, int deviceRegistrations)
     {
         var prefs = new MemoryPreferenceStore();
         if (appRegistered == 1) prefs.SetInt("IsNewAppIDRegistered", 1);
         if (deviceRegistered == 1) prefs.SetInt("IsDeviceRegistered", 1);
-        using var road = new PromoRoad(prefs: prefs).OpenMenu();
+        using var held = arrival switch
+        {
+            Arrival.AppIdsFirst => new HeldAnswers((endpoint, _) => endpoint == "registerappiddeviceid"),
+            Arrival.DeviceFirst => new HeldAnswers((endpoint, nth) => endpoint == "registernewappid" && nth > 1),
+            _ => HeldAnswers.None(),
+        };
+        using var road = new PromoRoad(held.Answer, prefs).OpenMenu();
+        if (arrival == Arrival.AppIdsFirst) Assert.True(road.StepUntil(() => road.Service.RequestsTo("registerappiddeviceid").Count() == 3, 10f));
+        if (arrival == Arrival.DeviceFirst) Assert.True(road.StepUntil(() => prefs.GetInt("IsDeviceRegistered") == 1, 10f));
+        held.Release();
         Assert.True(road.StepUntil(road.AllSettled, 20f)); // the chain waits on real requests; a loaded machine answers slowly
 
         var sent = road.Service.Requests.Select(r => r.Path.Replace("/prod_Android/", "")).ToList();
-        foreach (var endpoint in Registration)
-            Assert.Equal(registrations.Contains(endpoint) ? 3 : 0, sent.Count(p => p == endpoint)); // every slot registers for itself
+        Assert.Equal(appIdRegistrations, sent.Count(p => p == "registernewappid"));
+        Assert.Equal(deviceRegistrations, sent.Count(p => p == "registerappiddeviceid"));
         Assert.Equal(3, sent.Count(p => p == "getisadenabledfromappid"));
         Assert.Equal(1, prefs.GetInt("IsNewAppIDRegistered"));
         Assert.Equal(1, prefs.GetInt("IsDeviceRegistered"));
@@ -47,7 +68,12 @@ public class PromotionTests
     [Fact]
     public void Each_slot_takes_its_own_app_from_the_list_and_lays_itself_out_for_its_orientation()
     {
-        using var road = new PromoRoad().OpenMenu();
+        // A picture that comes before its orientation is laid out as landscape; here every orientation comes first:
+        // the pictures wait until each slot has switched on the one button of its orientation.
+        using var held = new HeldAnswers((endpoint, _) => endpoint.StartsWith("/promotion/"));
+        using var road = new PromoRoad(held.Answer).OpenMenu();
+        Assert.True(road.StepUntil(() => PromoRoad.Slots.All(s => s.portraitButton!.ActiveSelf != s.LandScapeButton!.ActiveSelf), 8f));
+        held.Release();
         Assert.True(road.StepUntil(() => PromoRoad.Slots.All(s => s.IsReady), 8f));
 
         var apps = road.Service.Apps.ToDictionary(a => a.Id);
@@ -191,7 +217,7 @@ public class PromotionTests
             "elsewhere" => LoopbackResponse.Text("\"http://192.0.2.1/promotion/skyhopper.gif\""),
             "oversized" => LoopbackResponse.Bytes(new byte[] { (byte)'G', (byte)'I', (byte)'F', (byte)'8', (byte)'9', (byte)'a', 0x28, 0x23, 0x28, 0x23, 0, 0, 0 }, "image/gif"), // 9000x9000
             _ => null,
-        });
+        }, shortWaits: true);
         Log.ClearRecent();
         var started = DateTime.UtcNow;
         road.OpenMenu();

@@ -87,7 +87,7 @@ public class RosterPlacementTests
         Assert.True(run.RunUntil(() => SceneViewManager.isplayerReachedFlashPoint, 2.5f));
         Assert.True(UIManager.instance!.Transform.Find("Hud")!.GameObject.ActiveSelf);
 
-        Assert.True(run.RunUntil(() => run.Player.isLevelComplete || run.Player.isDead, 40f, () => run.SteerToward(0f)));
+        Assert.True(run.RunUntil(() => run.Player.isLevelComplete || run.Player.isDead, 40f, run.SteerClear));
         Assert.False(run.Player.isDead);
         Assert.True(run.RunUntil(() => UIManager.instance.Transform.Find("LevelCompletePanel")!.GameObject.ActiveSelf, 2f), "the level-complete panel never opened");
     }

@@ -132,7 +132,7 @@ public class RunnerAnimationTests
         Assert.False(vignette.Enabled);
         Assert.Null(ImageEffects.ActiveGreyscale());
 
-        Assert.True(run.RunUntil(() => player.triggerFlag, 40f));
+        Assert.True(run.RunUntil(() => player.triggerFlag, 40f, run.SteerClear));
         float start = run.Time;
         Assert.Equal(player.BossFocusAnimLayerMask, camera.cullingMask.Value);
         Assert.True(player.GrayScaleCamera.GameObject.ActiveSelf);

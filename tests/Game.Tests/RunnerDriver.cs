@@ -115,38 +115,15 @@ public sealed class RunnerDriver : IDisposable
         Drag(MathF.Round(speed / PadGain));
     }
 
-    /// <summary>
-    /// One frame of a player who only answers the boss: each time its launcher locks a warned shot's aim the finger
-    /// moves the player to the nearest lane clear of the shot's line, so the shot flies past. In a level without a
-    /// boss, a frame without input.
-    /// </summary>
-    public void FrameDodgingShots()
-    {
-        _launcher ??= EngineObject.FindObjectOfType<Velk.Game.Obstacles.ThrowObstacles>();
-        if (_launcher?.spawnPoint == null)
-        {
-            if (_down) Lift();
-            else Frame();
-            return;
-        }
-        if (_launcher.freezeRotation && !_aimWasLocked)
-        {
-            // Where the locked line crosses the player's path; the launcher only lags the player, so it can lock
-            // anywhere between two lanes.
-            var from = _launcher.spawnPoint.Position;
-            var along = _launcher.spawnPoint.Forward;
-            float aimX = MathF.Abs(along.Z) > 1e-3f ? from.X + along.X / along.Z * (Position.Z - from.Z) : from.X;
-            // Between the balls at the road's edges and the barriers there is room for three lanes.
-            var clear = new[] { -4f, 0f, 4f }.Where(x => MathF.Abs(x - aimX) >= 3.5f).ToArray();
-            _dodgeLane = clear.Length > 0 ? clear.MinBy(x => MathF.Abs(x - Position.X)) : (aimX > 0f ? -4f : 4f);
-        }
-        _aimWasLocked = _launcher.freezeRotation;
-        SteerToward(_dodgeLane);
-    }
+    private RunnerAutopilot? _autopilot;
 
-    private Velk.Game.Obstacles.ThrowObstacles? _launcher;
-    private bool _aimWasLocked;
-    private float _dodgeLane;
+    /// <summary>One frame steered clear of the level's hazards.</summary>
+    public void SteerClear() => (_autopilot ??= new RunnerAutopilot(this)).Frame();
+
+    private RunnerAutopilot? _shotTaker;
+
+    /// <summary>One frame steered clear of the level's hazards, but for a boss's shots.</summary>
+    public void SteerClearOfAllButShots() => (_shotTaker ??= new RunnerAutopilot(this, dodgeShots: false)).Frame();
 
     /// <summary>Frames until the condition holds; false when <paramref name="maxSeconds"/> of game time passed first.</summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds, Action? eachFrame = null)

@@ -130,7 +130,7 @@ public class RunnerInterfaceTests
 
     private static void WinAndWaitForPanel(RunnerDriver run)
     {
-        Assert.True(run.RunUntil(() => run.Player.isLevelComplete || run.Player.isDead, 40f));
+        Assert.True(run.RunUntil(() => run.Player.isLevelComplete || run.Player.isDead, 40f, run.SteerClear));
         Assert.False(run.Player.isDead);
         Assert.True(run.RunUntil(() => Ui("LevelCompletePanel").ActiveSelf, 2f), "the level-complete panel never opened");
         Assert.False(LevelSelectionUImanager.instance!.gameWin!.GameObject.ActiveSelf);

@@ -14,15 +14,33 @@ public class RunnerLevelTests
     [InlineData("Level1", 60)]
     [InlineData("Level2", 60)]
     [InlineData("Level3", 60)]
-    [InlineData("Level1", 100)]
-    [InlineData("Level3", 100)]
-    public void With_no_input_but_a_step_aside_from_the_bosss_shots_the_run_covers_the_level_distance_wins_once_and_stops_on_the_runout(string level, int fps)
+    [InlineData("Level2", 100)]
+    public void With_no_input_the_run_meets_a_hazard_in_the_middle_of_the_road_and_ends_in_a_game_over(string level, int fps)
     {
         using var run = new RunnerDriver(level, fps);
-        Assert.True(run.RunUntil(() => run.Player.isLevelComplete || run.Player.isDead, 60f, run.FrameDodgingShots));
-        run.Lift();
+        Assert.True(run.RunUntil(() => run.Player.isLevelComplete || run.Player.isDead, 60f));
 
-        Assert.False(run.Player.isDead, $"the runner crashed at {run.Position} at {run.Time:F2} s");
+        Assert.True(run.Player.isDead);
+        Assert.True(run.Player.distanceCovered < run.Referee.levelDistance);
+        run.RunUntil(() => false, 5f);
+        Assert.True(run.Referee.gameOverFlag);
+        Assert.False(run.Player.isLevelComplete);
+        Assert.Equal(1, PlayerPrefs.GetInt("isLevelFailed", 0));
+        Assert.Equal(0, PlayerPrefs.GetInt("isLevelComplete", 0));
+    }
+
+    [Theory]
+    [InlineData("Level1", 60)]
+    [InlineData("Level2", 60)]
+    [InlineData("Level3", 60)]
+    [InlineData("Level1", 100)]
+    [InlineData("Level3", 100)]
+    public void Steered_clear_of_the_hazards_the_run_covers_the_level_distance_wins_once_and_stops_on_the_runout(string level, int fps)
+    {
+        using var run = new RunnerDriver(level, fps);
+        Assert.True(run.RunUntil(() => run.Player.isLevelComplete || run.Player.isDead, 60f, run.SteerClear));
+
+        Assert.False(run.Player.isDead);
         Assert.True(run.Player.distanceCovered > run.Referee.levelDistance);
         run.RunUntil(() => false, 8f);
         Assert.Equal(1, run.EndSequences);
@@ -35,7 +53,7 @@ public class RunnerLevelTests
     }
 
     [Fact]
-    public void The_frame_rate_changes_neither_the_outcome_nor_where_and_when_the_level_completes()
+    public void The_frame_rate_changes_neither_the_outcome_nor_where_and_when_the_run_ends()
     {
         var results = new[] { 60, 100 }.Select(fps =>
         {
@@ -44,11 +62,24 @@ public class RunnerLevelTests
             return (run.Player.isLevelComplete, run.Player.isDead, run.Time, run.Player.distanceCovered, run.Player.count);
         }).ToArray();
 
+        Assert.True(results[0].isDead); // into the traffic in the middle lane
         Assert.Equal(results[0].isLevelComplete, results[1].isLevelComplete);
         Assert.Equal(results[0].isDead, results[1].isDead);
         Assert.Equal(results[0].count, results[1].count);
         Assert.InRange(results[1].Time - results[0].Time, -0.3f, 0.3f);
         Assert.InRange(results[1].distanceCovered - results[0].distanceCovered, -5f, 5f);
+    }
+
+    [Fact]
+    public void A_level_steered_the_same_way_twice_runs_the_same_way_twice()
+    {
+        var runs = Enumerable.Range(0, 2).Select(_ =>
+        {
+            using var run = new RunnerDriver("Level2");
+            run.RunUntil(() => run.Player.isLevelComplete || run.Player.isDead, 60f, run.SteerClear);
+            return (run.Time, run.Position, run.Player.lastStunt, run.Player.isLevelComplete);
+        }).ToArray();
+        Assert.Equal(runs[0], runs[1]);
     }
 
     [Theory]
@@ -218,13 +249,15 @@ public class RunnerLevelTests
     }
 
     [Theory]
-    [InlineData("Level1", -8f, 640f, false)]
-    [InlineData("Level3", 8f, 580f, false)]
-    [InlineData("Level1", 8f, 840f, true)]
-    [InlineData("Level2", -6f, 1190f, true)]
-    public void Steering_into_a_hazard_crashes_and_into_a_pothole_falls_and_both_end_the_level(string level, float lane, float beforeZ, bool fall)
+    [InlineData("Level1", -8f, 0f, 640f, false)]
+    [InlineData("Level3", 8f, 450f, 580f, false)]
+    [InlineData("Level1", 8f, 0f, 840f, true)]
+    [InlineData("Level2", -6f, 1100f, 1190f, true)]
+    public void Steering_into_a_hazard_crashes_and_into_a_pothole_falls_and_both_end_the_level(string level, float lane, float steerFromZ, float beforeZ, bool fall)
     {
         using var run = new RunnerDriver(level);
+        // The middle of the road up to where the steering starts, clear of the lanes' traps before the hazard.
+        Assert.True(run.RunUntil(() => run.Position.Z > steerFromZ, 30f));
         Assert.True(run.RunUntil(() => run.Player.isDead || run.Position.Z > beforeZ, 30f, () => run.SteerToward(lane)));
         Assert.True(run.Player.isDead);
         run.RunUntil(() => run.Referee.gameOverFlag, 0.5f);

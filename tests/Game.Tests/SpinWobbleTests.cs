@@ -6,6 +6,7 @@ using Xunit;
 namespace Velk.Game.Tests;
 
 /// <summary>The spinning top's spin-up wobble and its topple, on bare objects stepped at fixed frame rates.</summary>
+[Collection(GameStatics.Name)]
 public class SpinWobbleTests
 {
     private static float Tilt(Transform t) => MathUtil.SignedAngle(t.EulerAngles.Z);

@@ -7,6 +7,7 @@ using Xunit;
 namespace Velk.Game.Tests;
 
 /// <summary>The spinning top played on its test road: it spins, crashes on a deadly object with its own fall, wins with its effect, and its dummy topples.</summary>
+[Collection(GameStatics.Name)]
 public class SpinningTopTests
 {
     public const string Road = "tests/TopRun";

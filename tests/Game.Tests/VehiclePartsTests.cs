@@ -7,6 +7,7 @@ using Xunit;
 namespace Velk.Game.Tests;
 
 /// <summary>The vehicle's parts on a real level: the steering lean, the blob shadow, the wheels and the name plate.</summary>
+[Collection(GameStatics.Name)]
 public class VehiclePartsTests
 {
     private static float AngleTo(Transform t, Vector3 euler) => MathUtil.Angle(t.Rotation, MathUtil.Euler(euler));
@@ -159,7 +160,7 @@ public class VehiclePartsTests
         run.Frame();
         Assert.Equal(rear.wheelSpeed * run.Dt, MathUtil.Angle(before, rear.Transform.LocalRotation), 0.05f);
 
-        Assert.True(run.RunUntil(() => run.Player.isLevelComplete, 40f));
+        Assert.True(run.RunUntil(() => run.Player.isLevelComplete, 40f, run.SteerClear));
         run.Frame();
         before = rear.Transform.LocalRotation;
         run.RunUntil(() => false, 0.5f);

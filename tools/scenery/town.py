@@ -170,7 +170,11 @@ def town_life():
 def restart_box():
     return [obj("Car Restart", [0, 1.5, 1200], layer="Trigger", comps=[
         box_collider([30, 3, 4], trigger=True), comp("TriggerChecker1")],
-        comment="The player here sets the parked car driving again; the level names the car.")]
+        comment="The player here sets the parked car driving again; the level names the car."),
+            # A car set going again stops at no "Stop" box, so it would drive on into the player resting on the runout.
+            obj("Car Halt", [0, 1.5, 1650], layer="Trigger", comps=[
+                box_collider([30, 3, 4], trigger=True), comp("StopTriggerChecker")],
+                comment="Where the car set going again stops for good; the level names the car.")]
 
 
 def holders():

@@ -12,7 +12,7 @@ public readonly record struct AnimatorStateInfo(string shortName, float normaliz
 /// Stepped after every Update; a transition whose conditions hold moves on in the same frame, and a trigger is used
 /// up by the transition that tests it. Unknown parameters and states are log lines.
 /// </summary>
-public sealed class Animator : Component, Scenes.IBoundByName
+public sealed partial class Animator : Component, Scenes.IBoundByName
 {
     public AnimatorController? controller;
     /// <summary>Playback speed of every state, on top of each state's own speed.</summary>
@@ -129,10 +129,13 @@ public sealed class Animator : Component, Scenes.IBoundByName
     internal void Step(float dt)
     {
         if (_built != controller) Build();
-        if (controller == null || _player == null) return;
-        TakeTransition();
-        _transitionLeft = MathF.Max(0f, _transitionLeft - dt);
-        _player.Step(dt * speed);
+        if (controller != null && _player != null)
+        {
+            TakeTransition();
+            _transitionLeft = MathF.Max(0f, _transitionLeft - dt);
+            _player.Step(dt * speed);
+        }
+        RunIKPass();
     }
 
     private void TakeTransition()

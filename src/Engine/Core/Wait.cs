@@ -40,6 +40,13 @@ public static class Wait
 
     public static WaitUntil Until(Func<bool> condition) => new(condition);
     public static WaitUntil While(Func<bool> condition) => new(() => !condition());
+
+    /// <summary>A timed sequence that waits <paramref name="seconds"/> of scaled time and then does one thing.</summary>
+    public static System.Collections.IEnumerator SecondsThen(float seconds, Action then)
+    {
+        yield return Seconds(seconds);
+        then();
+    }
 }
 
 /// <summary>A running timed sequence; yield it from another sequence to wait for its end.</summary>

@@ -18,7 +18,20 @@ public sealed class ParticleSimulation : IEngineSystem
     public void Update(float dt, float unscaledDt)
     {
         foreach (var s in _systems.ToArray())
-            if (!s.IsDestroyed && s.IsActiveAndEnabled) s.Simulate(dt);
+        {
+            if (s.IsDestroyed || !s.IsActiveAndEnabled) continue;
+            s.Simulate(dt);
+            if (s.FinishedThisStep) Finish(s);
+        }
+    }
+
+    private static void Finish(ParticleSystem s)
+    {
+        switch (s.stopAction)
+        {
+            case ParticleSystemStopAction.Disable: s.GameObject.SetActive(false); break;
+            case ParticleSystemStopAction.Destroy: EngineObject.Destroy(s.GameObject); break;
+        }
     }
 
     public void SceneUnloaded(Scene scene) => _systems.RemoveAll(s => s.IsDestroyed);

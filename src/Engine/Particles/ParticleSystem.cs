@@ -9,6 +9,7 @@ namespace Velk.Engine.Particles;
 /// 9.81 m/s², shrink or grow from <see cref="startSize"/> to <see cref="endSize"/> and fade from
 /// <see cref="startColor"/> to <see cref="endColor"/> over their life. One cycle lasts <see cref="duration"/> seconds,
 /// emitting <see cref="burstCount"/> at its start and <see cref="emissionRate"/> per second; <see cref="loop"/> repeats it.
+/// A pooled one-shot effect sets <see cref="stopAction"/> so that it switches its object off when it has played.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
@@ -32,6 +33,8 @@ public sealed class ParticleSystem : Component
     public ParticleSimulationSpace simulationSpace = ParticleSimulationSpace.Local;
     public int maxParticles = 1000;
     public int seed;
+    /// <summary>What a played effect does to its own object once it has stopped and its last particle has died.</summary>
+    public ParticleSystemStopAction stopAction = ParticleSystemStopAction.None;
 
     private readonly List<Particle> _particles = new();
     private Random _random = new(0);
@@ -49,18 +52,8 @@ public sealed class ParticleSystem : Component
     /// <summary>Seconds into the current cycle.</summary>
     public float time => _cycleTime;
 
-    public override void Awake() => _random = new Random(seed != 0 ? seed : SeedFromName(Name));
-
-    /// <summary>
-    /// A seed from the object's name that is the same in every run (string hash codes change from one process to
-    /// the next), so an unseeded effect still draws the same particles each time.
-    /// </summary>
-    private static int SeedFromName(string name)
-    {
-        uint h = 2166136261;
-        foreach (char c in name) h = (h ^ c) * 16777619;
-        return (int)h;
-    }
+    /// <summary>An unseeded effect still draws the same particles each time: its seed comes from its name.</summary>
+    public override void Awake() => _random = new Random(seed != 0 ? seed : StableSeed.Of(Name));
 
     public override void OnEnable()
     {
@@ -135,7 +128,17 @@ public sealed class ParticleSystem : Component
         return p;
     }
 
+    /// <summary>True once, at the step on which a played effect has nothing left to show.</summary>
+    internal bool FinishedThisStep { get; private set; }
+
     internal void Simulate(float dt)
+    {
+        bool wasPlaying = _played && isPlaying;
+        Step(dt);
+        FinishedThisStep = wasPlaying && isStopped;
+    }
+
+    private void Step(float dt)
     {
         if (_paused || dt <= 0f) return;
         var g = new Vector3(0f, -Gravity * gravityModifier, 0f);

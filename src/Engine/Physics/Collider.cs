@@ -35,6 +35,8 @@ public abstract class Collider : Component
     internal readonly List<RigidBodyShape> Shapes = new();
     /// <summary>The trigger flag the built shapes were made with; <see cref="isTrigger"/> is watched against it.</summary>
     internal bool AppliedTrigger;
+    /// <summary>The world scale its shapes were built at; code that rescales the object has them built again.</summary>
+    internal System.Numerics.Vector3 AppliedScale;
     internal bool Registered;
     private int _listenerCheckCount = -1, _listenerCheckBodyCount = -1;
     private bool _listens;

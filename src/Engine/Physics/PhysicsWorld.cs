@@ -224,7 +224,8 @@ public sealed class PhysicsWorld : IEngineSystem
             _linkByTransform.TryAdd(c.Transform, link);
         }
         _shapeScratch.Clear();
-        c.CreateShapes(toBodyPos, toBodyRot, c.Transform.LossyScale, _shapeScratch);
+        c.AppliedScale = c.Transform.LossyScale;
+        c.CreateShapes(toBodyPos, toBodyRot, c.AppliedScale, _shapeScratch);
         if (ReachesOutOfWorld(link.Body, _shapeScratch))
         {
             // The broad phase cannot hold such a box and would fail every step after; the collider alone is left out.
@@ -295,6 +296,7 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         if (!(dt > 0f)) return;
         _lastDt = dt;
+        MarkRescaledColliders();
         SyncBeforeQuery();
         foreach (var j in _joints) j.Sync(this);
         if (_filterChanged) PurgeFilteredContacts();
@@ -379,6 +381,25 @@ public sealed class PhysicsWorld : IEngineSystem
                 if (c.Link is { Rigidbody: null } own && _toReadIn.Add(own)) _readInOrder.Add(own);
         _readInOrder.Sort((a, b) => Depth(a.Transform).CompareTo(Depth(b.Transform)));
     }
+
+    /// <summary>Colliders below objects that code moved whose world scale changed (a stretching door) are built again.</summary>
+    private void MarkRescaledColliders()
+    {
+        foreach (var t in _movedByCodeOrder)
+        {
+            if (t.IsDestroyed) continue;
+            _subtree.Clear();
+            Collect(t, _subtree);
+            foreach (var x in _subtree)
+            {
+                var components = x.GameObject.Components;
+                for (int i = 0; i < components.Count; i++)
+                    if (components[i] is Collider { Registered: true, Link: not null } c && !SameScale(c.AppliedScale, x.LossyScale)) MarkDirty(c);
+            }
+        }
+    }
+
+    private static bool SameScale(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) <= 1e-10f * MathF.Max(1f, a.LengthSquared());
 
     private static void Collect(Transform t, List<Transform> into)
     {

@@ -54,8 +54,13 @@ public static class Application
     }
 }
 
+/// <summary>How the device is held; on the desktop, how the game area is shaped.</summary>
+public enum ScreenOrientation { Portrait, LandscapeLeft }
+
 public static class Screen
 {
     public static int Width => EngineRuntime.Current.ScreenWidth;
     public static int Height => EngineRuntime.Current.ScreenHeight;
+    /// <summary>A game area wider than high is held sideways; any other is upright.</summary>
+    public static ScreenOrientation Orientation => Width > Height ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
 }

@@ -17,6 +17,41 @@ public sealed class MeshRenderer : Component, Scenes.IBoundByName
 
     private bool _ownsMaterial;
 
+    /// <summary>
+    /// The world box around the drawn primitive: the unit shape scaled, turned and placed by the object's transform.
+    /// A model is taken to fill the same unit box.
+    /// </summary>
+    public Bounds bounds
+    {
+        get
+        {
+            var m = Transform.LocalToWorldMatrix;
+            var min = new System.Numerics.Vector3(float.MaxValue);
+            var max = new System.Numerics.Vector3(float.MinValue);
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new System.Numerics.Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
+                var w = System.Numerics.Vector3.Transform(corner, m);
+                min = System.Numerics.Vector3.Min(min, w);
+                max = System.Numerics.Vector3.Max(max, w);
+            }
+            return Bounds.FromMinMax(min, max);
+        }
+    }
+
+    /// <summary>Whether an enabled camera that draws this renderer's layer may show it now.</summary>
+    public bool isVisible
+    {
+        get
+        {
+            if (!IsActiveAndEnabled) return false;
+            var box = bounds;
+            foreach (var cam in RuntimeOrCurrent.EnabledCameras)
+                if (cam.IsActiveAndEnabled && cam.cullingMask.Contains(GameObject.Layer) && cam.Sees(box)) return true;
+            return false;
+        }
+    }
+
     public void FindMissingNames(List<string> missing)
     {
         if (mesh == PrimitiveMesh.Model && !RuntimeOrCurrent.Content.Exists(model))

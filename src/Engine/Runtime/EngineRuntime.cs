@@ -223,6 +223,7 @@ public sealed partial class EngineRuntime : IDisposable
         t.RealtimeAsDouble += realDelta;
         float scaled = MathF.Min(realDelta * t.TimeScale, t.MaximumDeltaTime);
         t.DeltaTime = scaled;
+        t.Smooth(scaled);
         t.TimeAsDouble += scaled;
         Input.BeginFrame(t.FrameCount);
 

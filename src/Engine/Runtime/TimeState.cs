@@ -20,6 +20,11 @@ public sealed class TimeState
     }
 
     public float DeltaTime { get; internal set; }
+    /// <summary>
+    /// The scaled frame time smoothed over the last frames (each frame weighs a fifth), so one long frame does not
+    /// jerk what follows it; the first frame takes its own time.
+    /// </summary>
+    public float SmoothDeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; internal set; }
     public double TimeAsDouble { get; internal set; }
     public double RealtimeAsDouble { get; internal set; }
@@ -45,6 +50,9 @@ public sealed class TimeState
     public int TargetFrameRate { get; set; } = 60;
 
     internal double FixedAccumulator;
+
+    internal void Smooth(float scaled)
+        => SmoothDeltaTime = FrameCount <= 1 ? scaled : SmoothDeltaTime + (scaled - SmoothDeltaTime) * 0.2f;
 }
 
 }
@@ -61,6 +69,7 @@ public static class Time
     public static float TimeScale { get => T.TimeScale; set => T.TimeScale = value; }
     public static float DeltaTime { get { var t = T; return t.InFixedTimeStep ? t.FixedDeltaTime : t.DeltaTime; } }
     public static float UnscaledDeltaTime => T.UnscaledDeltaTime;
+    public static float SmoothDeltaTime => T.SmoothDeltaTime;
     public static float Now { get { var t = T; return (float)(t.InFixedTimeStep ? t.FixedTimeAsDouble : t.TimeAsDouble); } }
     public static float UnscaledTime => (float)T.RealtimeAsDouble;
     public static float RealtimeSinceStartup => (float)T.RealtimeAsDouble;

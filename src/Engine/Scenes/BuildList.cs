@@ -2,12 +2,24 @@ using System.Text.Json;
 
 namespace Velk.Engine.Scenes;
 
-/// <summary>The counted scenes of the build, in order, from <c>content/build.json</c>.</summary>
+/// <summary>
+/// The counted scenes of the build, in order, from <c>content/build.json</c>, and the scenes whose file is not named
+/// after them. Scene names are case-sensitive ("level1" is not "Level1") but many file systems are not, so two scenes
+/// whose names differ only in case cannot both live in <c>scenes/</c> as NAME.json; the "files" map gives such a
+/// scene its own file path under <c>scenes/</c>, without the extension.
+/// </summary>
 public sealed class BuildList
 {
-    public BuildList(IReadOnlyList<string> scenes) { Scenes = scenes; }
+    public BuildList(IReadOnlyList<string> scenes, IReadOnlyDictionary<string, string>? files = null)
+    {
+        Scenes = scenes;
+        Files = files ?? new Dictionary<string, string>();
+    }
 
     public IReadOnlyList<string> Scenes { get; }
+
+    /// <summary>Scene name to its file under <c>scenes/</c> (no extension), for the scenes not stored as NAME.json.</summary>
+    public IReadOnlyDictionary<string, string> Files { get; }
 
     public int IndexOf(string name)
     {
@@ -27,7 +39,16 @@ public sealed class BuildList
             foreach (var e in doc.RootElement.GetProperty("scenes").EnumerateArray())
                 list.Add(e.ValueKind == JsonValueKind.String && e.GetString() is { Length: > 0 } name
                     ? name : throw new SceneDataException("build.json: every entry of \"scenes\" must be a scene name"));
-            return new BuildList(list);
+            var files = new Dictionary<string, string>(StringComparer.Ordinal);
+            if (doc.RootElement.TryGetProperty("files", out var map))
+            {
+                if (map.ValueKind != JsonValueKind.Object)
+                    throw new SceneDataException("build.json: \"files\" must map scene names to file paths");
+                foreach (var entry in map.EnumerateObject())
+                    files[entry.Name] = entry.Value.ValueKind == JsonValueKind.String && entry.Value.GetString() is { Length: > 0 } file
+                        ? file : throw new SceneDataException($"build.json: \"files\" entry \"{entry.Name}\" must be a file path");
+            }
+            return new BuildList(list, files);
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
         {

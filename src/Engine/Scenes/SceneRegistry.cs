@@ -31,9 +31,13 @@ public sealed class SceneRegistry
     internal SceneRegistry(EngineRuntime rt, IReadOnlyList<string>? buildScenes = null, IReadOnlyDictionary<string, string>? sceneFiles = null)
     {
         _rt = rt;
-        _sceneFiles = sceneFiles ?? new Dictionary<string, string>();
         _roots[PersistentScene.Handle] = new List<GameObject>();
-        Build = buildScenes != null ? new BuildList(buildScenes.ToArray()) : BuildList.Load(rt.Content);
+        var fromContent = BuildList.Load(rt.Content);
+        Build = buildScenes != null ? new BuildList(buildScenes.ToArray(), fromContent.Files) : fromContent;
+        // The host's own map (tests) wins over the content's.
+        var files = new Dictionary<string, string>(Build.Files, StringComparer.Ordinal);
+        if (sceneFiles != null) foreach (var (name, file) in sceneFiles) files[name] = file;
+        _sceneFiles = files;
     }
 
     private List<GameObject> RootsOf(Scene s)

@@ -172,7 +172,15 @@ public sealed class ButtonHandler : Component
         UIManager.isPausedGame = false;
         GamePlayUIManager.instance?.GameRestarted();
         ActiveLoadingImage(true);
-        SceneManager.LoadScene(SceneManager.GetActiveScene().BuildIndex);
+        ReloadActiveScene();
+    }
+
+    /// <summary>The scene again: by its build index when it is in the build, by its name otherwise (the older menus' levels).</summary>
+    public static void ReloadActiveScene()
+    {
+        var scene = SceneManager.GetActiveScene();
+        if (scene.BuildIndex >= 0) SceneManager.LoadScene(scene.BuildIndex);
+        else SceneManager.LoadScene(scene.Name);
     }
 
     public void AlertCancel()

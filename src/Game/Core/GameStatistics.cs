@@ -38,6 +38,7 @@ public sealed class GameStatistics : Component
     {
         if (!Singletons.KeepFirst(this, ref instance)) return;
         LoadCounters();
+        LevelStatusManager.fillLevelUnlockStatusArray();
     }
 
     public override void OnDestroy()

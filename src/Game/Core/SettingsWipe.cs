@@ -10,7 +10,7 @@ public static class SettingsWipe
 {
     public static void Request(string who)
     {
-        if (!Input.DeveloperKeysEnabled)
+        if (!DeveloperMode.On)
         {
             Log.Warning(who + ": the switch to wipe the saved settings is on in the level data; ignored outside developer mode");
             return;

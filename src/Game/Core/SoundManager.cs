@@ -194,7 +194,10 @@ public sealed class SoundManager : Component
     /// <summary>The level map's button sound: the map's own sound object plays it, unless effects are off.</summary>
     public void ButtonSound()
     {
-        // The map's sound object comes with the map; it plays its button clip here.
+        if (IsSoundOff()) return;
+        var map = Velk.Game.Menus.LevelSelectionMusic.instance;
+        if (map != null) map.PlayButtonClip();
+        else Log.Info("SoundManager: no level map sound object; the button sound is not played");
     }
 
     public void PlayCarBlastSound() => PlaySound(carBlastSound, soundFx);

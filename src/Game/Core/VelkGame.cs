@@ -23,6 +23,7 @@ public static class VelkGame
         AllEssentialReferences.ResetStatics();
         ButtonHandler.ResetStatics();
         ChangeScene.ResetStatics();
+        Fps.ResetStatics();
         FinishPoint.ResetStatics();
         GameManager.ResetStatics();
         GameStatistics.ResetStatics();
@@ -36,6 +37,7 @@ public static class VelkGame
         SoundManager.ResetStatics();
         SoundSetting.ResetStatics();
         TextureContainer.ResetStatics();
+        TestNew.ResetStatics();
         TimeManager.ResetStatics();
         UiSlider.ResetStatics();
         UnlockDiscription.ResetStatics();
@@ -56,9 +58,12 @@ public static class VelkGame
         ReplayRaceLink.ResetStatics();
         StreamFileReader.ResetStatics();
         // Menus
+        BikeSelection.ResetStatics();
         LevelProgressionManager.ResetStatics();
         LevelSelectionMusic.ResetStatics();
         LevelSelectionUImanager.ResetStatics();
+        LevelStatusManager.ResetStatics();
+        LevelsMap.ResetStatics();
         PlayerList.ResetStatics();
         PlayerModelSelection.ResetStatics();
         PlayerSelectionData.ResetStatics();
@@ -68,14 +73,19 @@ public static class VelkGame
         ScrollLevel.ResetStatics();
         SelectedPlayerInitializer.ResetStatics();
         // Obstacles
+        Box.ResetStatics();
+        CarBlastEffect.ResetStatics();
         ColorRefGroundBricks.ResetStatics();
         LiveObject.ResetStatics();
         LoopWaypointTrigger.ResetStatics();
         MakeLiveObject.ResetStatics();
         MatColorChangeScript.ResetStatics();
         MissedBossDashEffect.ResetStatics();
+        MoveCubeTrigger.ResetStatics();
+        RotatingCannonsCoroutine.ResetStatics();
         // Race
         BikeController.ResetStatics();
+        BikeController2.ResetStatics();
         BikePos.ResetStatics();
         BodyTrigger.ResetStatics();
         FlipText.ResetStatics();
@@ -84,6 +94,11 @@ public static class VelkGame
         GamePlayUIManager.ResetStatics();
         OpponentVehicle.ResetStatics();
         PlayerVehicle.ResetStatics();
+        RampManager.ResetStatics();
+        RampManager1.ResetStatics();
+        SetsManager.ResetStatics();
+        SmoothFollowNew.ResetStatics();
+        ThemeManager.ResetStatics();
         // Runner
         BikeRefHolder.ResetStatics();
         AutomatedBikeMovementScript.ResetStatics();
@@ -92,11 +107,20 @@ public static class VelkGame
         CharacterCollision.ResetStatics();
         CustomSmoothFollow.ResetStatics();
         FirstScreenManager.ResetStatics();
+        Highlight_Lane.ResetStatics();
         LattuCollision.ResetStatics();
         MovementController.ResetStatics();
+        OppHorizontalMovement.ResetStatics();
+        OppMoveDownLerp.ResetStatics();
+        OpponentCarBlastParticel.ResetStatics();
+        OpponentCarBlastParticel1.ResetStatics();
+        OpponentMovement.ResetStatics();
+        PlayerAnimation.ResetStatics();
+        RollOn.ResetStatics();
         SartingRoadsLooper.ResetStatics();
         SceneViewManager.ResetStatics();
         StartingRoadsInitializer.ResetStatics();
+        TimeScaleTriggerScript.ResetStatics();
         UIManager.ResetStatics();
         WheelCollision.ResetStatics();
         WorldBendReferences.ResetStatics();

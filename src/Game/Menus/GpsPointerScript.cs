@@ -124,21 +124,48 @@ public sealed class GpsPointerScript : Component
         StartCoroutine(delayUnlocking());
     }
 
-    /// <summary>The star flies down from the camera home to its resting point; the completed look follows.</summary>
+    /// <summary>The star flies down toward its resting point from the camera's side and lands; the completed look follows.</summary>
     public void transitionToCompleted()
     {
         if (star != null)
         {
             var home = camRef != null ? camRef.Position : star.Transform.Position;
             var rest = star.Transform.Position;
-            var middle = (rest + home) / 2f - new Vector3(0f, 150f, 0f);
+            var cam = LevelProgressionManager.instance?.camRef;
+            float fov = cam != null ? cam.fieldOfView : DefaultFieldOfView;
+            float aspect = cam != null && cam.Aspect > 0f ? cam.Aspect : 1f;
+            var from = StarFlightStart(home, rest, StarSize(star), fov, aspect);
+            var middle = (rest + from) / 2f - new Vector3(0f, 150f, 0f);
             if (LevelSelectionMusic.instance != null) LevelSelectionMusic.instance.StarCollectButtonSound();
             else Log.Info("GpsPointerScript: no map sound component; the star lands without its sound");
-            Tween.MoveFrom(star, Tween.Hash("position", home, "path", new[] { home, middle, rest },
+            Tween.MoveFrom(star, Tween.Hash("position", from, "path", new[] { from, middle, rest },
                 "movetopath", true, "time", 2f, "easetype", "easeInCirc"));
         }
         StartCoroutine(delaySetCompleted());
     }
+
+    private const float DefaultFieldOfView = 28f;
+    /// <summary>The share of the view's height the star fills where its flight begins.</summary>
+    public const float StarFlightStartShare = 0.3f;
+
+    /// <summary>
+    /// Where the star's flight begins: on the line from the camera home to the star's resting point, as far from the
+    /// camera as makes the whole star fill <see cref="StarFlightStartShare"/> of the narrower side of the view
+    /// (<paramref name="aspect"/> is its width over its height). Starting at the camera itself, the star would
+    /// cover the whole view for most of its flight.
+    /// </summary>
+    public static Vector3 StarFlightStart(Vector3 cameraHome, Vector3 rest, float starSize, float fieldOfView, float aspect)
+    {
+        var toRest = rest - cameraHome;
+        float length = toRest.Length();
+        if (length < 1e-3f) return rest;
+        float tanHalf = MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * 0.5f * MathUtil.Deg2Rad) * MathF.Min(1f, aspect);
+        float distance = MathF.Min(starSize / (2f * tanHalf * StarFlightStartShare), length * 0.8f);
+        return cameraHome + toRest / length * distance;
+    }
+
+    /// <summary>The star's widest extent, corner to corner, whichever way it is turned.</summary>
+    private static float StarSize(GameObject star) => star.Transform.LossyScale.Length();
 
     public IEnumerator delayUnlocking()
     {

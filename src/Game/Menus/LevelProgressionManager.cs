@@ -17,7 +17,8 @@ public sealed class LevelProgressionManager : Component
 {
     /// <summary>The focus marker is scrolled until (its x - 370) is at or below this line.</summary>
     public const int ScrollStopLine = -1979;
-    private const float ScrollOffset = 370f;
+    /// <summary>The focus marker's x stands this far right of the map's scroll position.</summary>
+    public const float ScrollOffset = 370f;
     // A first frame with no time would make the pre-scroll loop spin for ever; it steps as if at 60 frames a second.
     private const float MinimumPreScrollStep = 1f / 60f;
 

@@ -47,6 +47,13 @@ public sealed class LevelSelectionMusic : Component
         else buttonAudioSource.PlayOneShot(buttonSound);
     }
 
+    /// <summary>The button clip on the button source, whatever that source is playing.</summary>
+    public void PlayButtonClip()
+    {
+        if (buttonAudioSource != null) buttonAudioSource.PlayOneShot(buttonSound);
+        else Log.Warning("LevelSelectionMusic: no button source; the button sound is not played");
+    }
+
     public void StarCollectButtonSound()
     {
         if (SoundManager.IsSoundOff() || buttonAudioSource == null) return;

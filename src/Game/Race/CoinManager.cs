@@ -29,8 +29,9 @@ public sealed class CoinManager : Component
                 if (BodyTrigger.Instance != null) BodyTrigger.Instance.PlaySound();
                 break;
             case "ChangeToLast":
-                Log.Info("Swip");
-                // The track builders that recycle track sets arrive with the bike-level track kit.
+                var set = other.GetComponentInParent<SetHandler>();
+                if (set == null) Log.Warning($"CoinManager: track marker '{other.Transform.Path}' belongs to no track set; skipped");
+                else set.ChangeToLast();
                 break;
             case "changeAttribute":
                 var effect = other.GetComponent<VehicleEffect>() ?? other.GetComponentInParent<VehicleEffect>();

@@ -96,6 +96,8 @@ public sealed partial class GamePlayUIManager : Component
     public Material? blastMaterial_1;
     public Material? blastMaterial_2;
     public bool isPlayerReplayStarted;
+    /// <summary>The win menu of a level of the older menus (levels without a referee).</summary>
+    public GameObject? levelWonMenu;
     /// <summary>Shown while the player's own run plays again: what is shown, and the control that leaves it.</summary>
     public GameObject? replayBar;
 
@@ -327,6 +329,11 @@ public sealed partial class GamePlayUIManager : Component
         if (rank <= PlayerWinRank) winEffect?.SetActive(true);
         yield return Wait.Seconds(4 - rank - 1);
         var referee = GameManager.instance;
+        if (referee == null)
+        {
+            OlderLevelOutcome(rank);
+            yield break;
+        }
         if (rank <= PlayerWinRank)
         {
             plrConsqDeadCount = 0;
@@ -346,6 +353,29 @@ public sealed partial class GamePlayUIManager : Component
             LevelProgressionManager.isHomeButtonPressed = true;
             if (referee != null) referee.GameOver();
             else Log.Error("GamePlayUIManager: no referee to hand the lost race to");
+        }
+    }
+
+    /// <summary>
+    /// A level of the older menus has no referee and keeps none of the level map's progress: a win opens the next
+    /// older level and shows the level's own win menu, a lost place shows the lose menu.
+    /// </summary>
+    private void OlderLevelOutcome(int rank)
+    {
+        Time.TimeScale = 1f;
+        if (rank <= PlayerWinRank)
+        {
+            plrConsqDeadCount = 0;
+            WIN_STATUS = 3;
+            ShowGameWinALertWithStar(0);
+            levelWonMenu?.SetActive(true);
+        }
+        else
+        {
+            plrConsqDeadCount += 1;
+            WIN_STATUS = 4;
+            blackBg?.SetActive(true);
+            gameLooseMenu?.SetActive(true);
         }
     }
 
@@ -395,7 +425,7 @@ public sealed partial class GamePlayUIManager : Component
     {
         Log.Info("CheckPoint");
         WIN_STATUS = 0;
-        SceneManager.LoadScene(SceneManager.GetActiveScene().BuildIndex);
+        ButtonHandler.ReloadActiveScene();
     }
 
     public void GoToLevels() => SceneManager.LoadScene("AreaScene");

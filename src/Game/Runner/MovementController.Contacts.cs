@@ -60,16 +60,8 @@ public sealed partial class MovementController
     private void StartStunt(int k)
     {
         if (bike_Rotate == null) return;
-        var (axis, turns, duration, delay) = k switch
-        {
-            1 => (Vector3.UnitY, 1f, 0.9f, 0.2f),
-            2 => (Vector3.UnitY, -1f, 0.9f, 0.2f),
-            3 => (Vector3.UnitZ, -1f, 1.25f, 0.02f),
-            4 => (Vector3.UnitX, 1f, 1.55f, 0.02f),
-            _ => (Vector3.UnitX, -1f, 1.55f, 0.02f),
-        };
         lastStunt = k;
-        Tween.RotateBy(bike_Rotate, axis * turns, new TweenOptions { Time = duration, Delay = delay, Ease = EaseType.linear });
+        StuntTurns.Start(bike_Rotate, k);
     }
 
     /// <summary>The row of the last stunt started (1 to 5), 0 before any.</summary>

@@ -100,11 +100,13 @@ public sealed partial class MovementController : Component
     public string trigger = "empty";
     public bool recorded;
 
-    private readonly Random _random = new();
+    // The stunts and the thrown pieces are drawn the same on every run of a level.
+    private Random _random = new(0);
 
     public override void Awake()
     {
         instance = this;
+        _random = new Random(StableSeed.Of(Transform.Path));
         Time.TargetFrameRate = 60;
         Time.TimeScale = 1f;
         heightFlag = -1;

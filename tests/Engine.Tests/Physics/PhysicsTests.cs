@@ -177,6 +177,30 @@ public class PhysicsTests
         Assert.Equal(1, pillar.Probe().Count("TriggerEnter:Zone"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_stretched_by_code_reaches_what_its_new_size_covers(bool scaleTheParent)
+    {
+        using var host = EmptyWorld();
+        // A door panel stretched about its middle (or by its holder) along x reaches a ball 5 m to its side.
+        var holder = new GameObject("Holder");
+        var door = Bodies.StaticBox("Door", Vector3.Zero, Vector3.One);
+        door.Transform.SetParent(holder.Transform);
+        var ball = Bodies.Ball("Ball", new Vector3(5f, 0f, 0f), radius: 0.5f, gravity: false);
+        host.Step(5, Dt);
+        Assert.Empty(ball.Probe().Calls);
+
+        for (int i = 1; i <= 20; i++)
+        {
+            var stretched = new Vector3(1f + 0.6f * i, 1f, 1f);
+            (scaleTheParent ? holder.Transform : door.Transform).LocalScale = stretched;
+            host.Step(1, Dt);
+        }
+        Assert.Contains("CollisionEnter:Door", ball.Probe().Calls);
+        Assert.True(ball.Transform.Position.X > 5f);
+    }
+
     [Fact]
     public void A_collision_reports_the_others_tag_and_a_normal_pointing_away_from_the_other()
     {

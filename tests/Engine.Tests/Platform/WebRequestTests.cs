@@ -7,7 +7,10 @@ namespace Velk.Engine.Tests;
 
 public class WebRequestTests
 {
+    /// <summary>For an answer that is meant to outlast the time limit.</summary>
     private static readonly WebLimits Quick = new(TimeSpan.FromSeconds(0.5), 1024);
+    /// <summary>For every other answer: a busy machine can take longer than half a second over a good one.</summary>
+    private static readonly WebLimits Patient = new(TimeSpan.FromSeconds(3), 1024);
 
     private static WebResponse Fetch(HeadlessHost host, string url, WebLimits limits)
     {
@@ -34,7 +37,7 @@ public class WebRequestTests
         using var server = new LoopbackHttpServer(_ => answer);
         using var host = TestHosts.Create();
         var started = DateTime.UtcNow;
-        var response = Fetch(host, server.BaseAddress + "ask?x=1", Quick);
+        var response = Fetch(host, server.BaseAddress + "ask?x=1", answer.Delay > TimeSpan.Zero ? Quick : Patient);
         Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(4), $"{kind} took too long");
         if (error == null)
         {
@@ -72,11 +75,11 @@ public class WebRequestTests
                 : LoopbackResponse.Text("ok");
         });
         using var host = TestHosts.Create();
-        Assert.Equal("ok", Fetch(host, server.BaseAddress + "prod/ask?AppID=a_DOT_b&DeviceID=x%20y", Quick).Text);
+        Assert.Equal("ok", Fetch(host, server.BaseAddress + "prod/ask?AppID=a_DOT_b&DeviceID=x%20y", Patient).Text);
         Assert.Equal("/prod/ask", seen!.Path);
         Assert.Equal("a_DOT_b", seen.Query["AppID"]);
         Assert.Equal("x y", seen.Query["DeviceID"]);
-        Assert.Contains("HTTP 302", Fetch(host, server.BaseAddress + "moved", Quick).Error);
+        Assert.Contains("HTTP 302", Fetch(host, server.BaseAddress + "moved", Patient).Error);
     }
 
     [Fact]
