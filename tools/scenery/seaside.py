@@ -147,10 +147,16 @@ def boats():
             comp("BoatIdleAnimation", vehicle=ref("Boat %d" % k), oneSideRot=float(roll), otherSideRot=float(-roll), speed=1.2, time=t)]))
     # The path's children are its waypoints, so the ferry is the path's sibling: both stand at the line's origin,
     # and the ferry's own position is in the same space as the pier points.
-    piers = obj("Piers", children=[obj("Pier A", [0, 0, -70]), obj("Pier B", [0, 0, 70])])
+    # The waypoints carry marker posts for laying out the line; they are hidden once the level runs.
+    piers = obj("Piers", comps=[comp("MeshOffInHeirarchy")], children=[
+        part("Pier A", "Cylinder", [0, 0, -70], [0.6, 6, 0.6], "#ff006e", shadows=False),
+        part("Pier B", "Cylinder", [0, 0, 70], [0.6, 6, 0.6], "#ff006e", shadows=False)])
     ferry = obj("Ferry", [0, 0, -70], children=boat_model("#f4a261", "#ffffff") + [
         part("Funnel", "Cylinder", [0, 3.2, -2.4], [0.9, 2.0, 0.9], "#e63946")])
-    line = obj("Ferry Line", [-95, SEA_Y, 820], children=[piers, ferry], comps=[
+    # A sibling of the ferry in the same space, so copying its local pose keeps the foam under it.
+    wake = obj("Ferry Wake", [0, 0, -70], comps=[comp("FollowTarget", target=ref("Ferry Line/Ferry"))], children=[
+        part("Foam", "Plane", [0, 0.08, 0], [4.5, 1, 11], "#f1faee", shadows=False)])
+    line = obj("Ferry Line", [-95, SEA_Y, 820], children=[piers, ferry, wake], comps=[
         comp("LoopVehiclesWayPoint", targetObject=ref("Ferry Line/Ferry"), parentPath=ref("Ferry Line/Piers"), delay=0.5, speed=9.0,
              loopType="pingPong", EaseType="easeInOutSine")],
         comment="A ferry shuttles between two piers along a path in the line's own space.")

@@ -181,9 +181,16 @@ def holders():
     return [obj("Brick Colours", comps=[comp("ColorRefGroundBricks")])]
 
 
+def runner_light():
+    # Between the lamps the road would fall dark around the player; this light rides along level with it.
+    return [obj("Runner Light", [0, 7, 0], comps=[comp("Light", lightType="Point", color="#ffe2b8", intensity=1.2, range=16.0),
+                                                 comp("LightFollow")],
+                comment="A warm light over the road that keeps level with the player.")]
+
+
 def town_set():
     children = (lamps() + [neon_arch("Arch A", 380, NEON[0]), neon_arch("Arch B", 1000, NEON[1]), neon_arch("Arch C", 1540, NEON[2])] +
-                [police_car()] + searchlights() + scooters() + hump_car() + drone() + town_life() + restart_box() + holders())
+                [police_car()] + searchlights() + scooters() + hump_car() + drone() + town_life() + restart_box() + holders() + runner_light())
     return {"name": "TownSet",
             "comment": "Runner level 2's town scenery, placed at the scene's origin. Made by tools/make-scenery.py.",
             "children": children}
