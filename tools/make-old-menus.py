@@ -23,6 +23,8 @@ import json
 import math
 import os
 
+from uilayout import image
+
 HERE = os.path.dirname(os.path.abspath(__file__))
 ROOT = os.path.normpath(os.path.join(HERE, ".."))
 
@@ -48,15 +50,6 @@ BIKES = [("SCOUT", "#e63946", "street"), ("RAPTOR", "#2a9d8f", "sport"), ("MULE"
 
 def r(v, d=3):
     return round(v, d)
-
-
-def image(colour, sprite=None, raycast=True):
-    i = {"type": "Image", "color": colour}
-    if sprite:
-        i["sprite"] = sprite
-    if not raycast:
-        i["raycastTarget"] = False
-    return i
 
 
 def raw(colour, texture=None, raycast=True):

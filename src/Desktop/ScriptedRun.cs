@@ -72,6 +72,7 @@ public sealed class ScriptedRun
             _watched = false;
         }
         _framesInScene++;
+        if ((_winAfterFrames > 0 || _loseAfterFrames > 0 || _rideInput != null) && name == "MainScreen") { LeaveLaunchScreen(); return; }
         if (_rideInput != null) { AfterTickRiding(name); return; }
         if (_loseAfterFrames > 0) { AfterTickLosing(name); return; }
         if (_winAfterFrames <= 0 || !name.StartsWith("Level", StringComparison.Ordinal)) return;
@@ -92,6 +93,21 @@ public sealed class ScriptedRun
         var overlay = LevelSelectionUImanager.instance;
         if (overlay?.gameWin != null && overlay.gameWin.GameObject.ActiveSelf && overlay.gameWin.alpha >= 1f)
             overlay.CheckForInterstitialAd();
+    }
+
+    /// <summary>The launch screen waits for its Play control: close what is on it, then go on as the player would.</summary>
+    private void LeaveLaunchScreen()
+    {
+        if (_framesInScene != 60) return;
+        var alerts = Velk.Game.Services.LaunchNotification.instance;
+        if (alerts != null && alerts.isUnlockAlertInProgess == 1)
+        {
+            alerts.DisableUnlockAlert();
+            _framesInScene = 0; // another alert may follow
+            return;
+        }
+        Log.Info("Scripted run: Play on the launch screen");
+        EngineObject.FindObjectOfType<Velk.Game.Services.MainScreenMenu>()?.Play();
     }
 
     private void AfterTickLosing(string name)

@@ -44,6 +44,15 @@ public sealed class CharacterHost : IDisposable
 
     public static GameObject Object(string path) => GameObject.Find(path) ?? throw new InvalidOperationException($"no object at '{path}'");
 
+    /// <summary>The object at a path whether or not it is active (its root must be).</summary>
+    public static GameObject Any(string path)
+    {
+        var parts = path.Split('/', 2);
+        var root = GameObject.Find(parts[0]) ?? throw new InvalidOperationException($"no active root '{parts[0]}'");
+        if (parts.Length == 1) return root;
+        return root.Transform.Find(parts[1])?.GameObject ?? throw new InvalidOperationException($"no object at '{path}'");
+    }
+
     public static Vector2 ScreenCentre(GameObject widget) => RectTransform.Of(widget).WorldRect().Center;
 
     /// <summary>Presses and releases the pointer on the middle of a widget, as a player's tap.</summary>

@@ -55,6 +55,8 @@ public sealed class FailedLoadTests : IDisposable
         using var road = new MapRoad(3, content: _content.Store, sceneFiles: new Dictionary<string, string> { ["FirstScene"] = Broken });
         FailedLoadRecovery.Attach(road.Host.Runtime.Scenes);
         road.Host.LoadScene("MainScreen");
+        road.Host.Step(2, MapRoad.Dt);
+        MapRoad.TapPlay(road.Host); // the player asks for the map
 
         Assert.True(road.StepUntil(() => Log.RecentLines.Any(l => l.Text.StartsWith("Scene 'FirstScene' couldn't be loaded")), 10f));
         Assert.Contains(Log.RecentLines, l => l.Text == "Scene 'FirstScene' could not be loaded; going back to 'MainScreen'");

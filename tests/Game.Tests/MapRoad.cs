@@ -54,12 +54,25 @@ public sealed class MapRoad : IDisposable
     public MapRoad Launch()
     {
         Host.LoadScene("MainScreen");
+        Host.Step(2, Dt);
+        TapPlay(Host);
         if (!StepUntil(() => Active == "FirstScene", 3f)) throw new InvalidOperationException("the launch scene did not lead to the map");
         Host.Step(1, Dt);
         return this;
     }
 
     public bool StepUntil(Func<bool> condition, float maxSeconds) => Host.StepUntil(condition, maxSeconds, Dt);
+
+    /// <summary>A player's tap on the launch screen's Play control, where it is drawn.</summary>
+    public static void TapPlay(HeadlessHost host)
+    {
+        var play = GameObject.Find("Menu/PlayButton") ?? throw new InvalidOperationException("the launch screen has no Play control");
+        var at = Velk.Engine.UI.RectTransform.Of(play).WorldRect().Center;
+        host.Input.PressPointer(at);
+        host.Step(1, Dt);
+        host.Input.ReleasePointer(at);
+        host.Step(1, Dt);
+    }
     public void StepSeconds(float seconds) => Host.StepSeconds(seconds, Dt);
 
     /// <summary>Steps until level k is the active scene and its shutter has been lifted.</summary>

@@ -14,7 +14,8 @@ public class UnlockWatcherTests
     private static CharacterHost LaunchIntoLevel(MemoryPreferenceStore prefs)
     {
         var game = new CharacterHost(prefs);
-        game.Load("MainScreen");
+        game.Load("MainScreen", 2);
+        game.Tap("Menu/PlayButton");
         Assert.True(game.StepUntil(() => game.Active == "FirstScene", 3f));
         game.Load("Level1");
         return game;

@@ -17,6 +17,8 @@ public static class Application
     public static bool IsMobilePlatform => EngineRuntime.Current.Device.IsPhone;
     /// <summary>The advertising facility (the local stand-in unless the host gives another).</summary>
     public static IAdvertFacility Adverts => EngineRuntime.Current.Adverts;
+    /// <summary>The platform's social service (the local stand-in unless the host gives another).</summary>
+    public static ISocialService Social => EngineRuntime.Current.Social;
 
     /// <summary>
     /// The advert flows a phone has (interstitials at a level's end, rewarded skips) run on this device: always on

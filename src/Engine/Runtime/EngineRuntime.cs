@@ -19,6 +19,8 @@ public sealed record RuntimeOptions
     public IWebClient? Web { get; init; }
     /// <summary>Where links go; the recording stand-in when unset, so tests and tools open nothing.</summary>
     public IUrlOpener? UrlOpener { get; init; }
+    /// <summary>The platform's social service; the local stand-in keeps its scores in the data folder.</summary>
+    public ISocialService? Social { get; init; }
     /// <summary>The advertising facility; the local stand-in when unset.</summary>
     public IAdvertFacility? Adverts { get; init; }
     /// <summary>Honour the debugging switches of the level data (a development build).</summary>
@@ -93,6 +95,7 @@ public sealed partial class EngineRuntime : IDisposable
                 _ownedWeb = http;
             }
             UrlOpener = options.UrlOpener ?? new RecordingUrlOpener();
+            Social = options.Social ?? new LocalSocialService();
             Adverts = options.Adverts ?? new LocalAdvertFacility();
             DevelopmentBuild = options.DevelopmentBuild;
             _audioBackend = options.Audio;
@@ -140,6 +143,7 @@ public sealed partial class EngineRuntime : IDisposable
     public IDeviceServices Device { get; }
     public IWebClient Web { get; }
     public IUrlOpener UrlOpener { get; }
+    public ISocialService Social { get; }
     public IAdvertFacility Adverts { get; }
     public bool DevelopmentBuild { get; }
     /// <summary>Work handed over from other threads, run at the start of each frame.</summary>

@@ -15,6 +15,9 @@ public sealed class MultipleScenesLoader : Component
         // Before the first map visit there is no overlay to throw away.
         var overlay = LevelSelectionUImanager.instance;
         if (overlay != null) Destroy(overlay.GameObject);
+        // The map makes a fresh localization manager, which reads the language just chosen.
+        var localization = Services.LocalizationManager.instance;
+        if (localization != null) Destroy(localization.GameObject);
         SceneManager.LoadScene("FirstScene");
     }
 

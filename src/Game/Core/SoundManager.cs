@@ -191,13 +191,17 @@ public sealed class SoundManager : Component
 
     // ---- object operations -----------------------------------------------------------------------
 
-    /// <summary>The level map's button sound: the map's own sound object plays it, unless effects are off.</summary>
+    /// <summary>
+    /// The button sound of a control bound to the service: the map's own sound object plays it where there is one,
+    /// the service's effects source elsewhere; nothing while sound effects are off.
+    /// </summary>
     public void ButtonSound()
     {
         if (IsSoundOff()) return;
-        var map = Velk.Game.Menus.LevelSelectionMusic.instance;
-        if (map != null) map.PlayButtonClip();
-        else Log.Info("SoundManager: no level map sound object; the button sound is not played");
+        // Away from the level map there is no map sound object; the shared "button" clip stands in for it.
+        var map = Menus.LevelSelectionMusic.instance;
+        if (EngineObject.IsAlive(map)) map!.PlayButtonClip();
+        else PlaySfx("button");
     }
 
     public void PlayCarBlastSound() => PlaySound(carBlastSound, soundFx);

@@ -30,17 +30,22 @@ public static class VelkGame
         GameplayOn.ResetStatics();
         GlobalValues.ResetStatics();
         LevelManager.ResetStatics();
+        LiveSound.ResetStatics();
         LoadingBar.ResetStatics();
+        Monitor.ResetStatics();
         OffTimeCalculator.ResetStatics();
         PlayerPresfManager.ResetStatics();
         ScoreManager.ResetStatics();
         SoundManager.ResetStatics();
+        SoundManagerN.ResetStatics();
         SoundSetting.ResetStatics();
         TextureContainer.ResetStatics();
         TestNew.ResetStatics();
         TimeManager.ResetStatics();
         UiSlider.ResetStatics();
         UnlockDiscription.ResetStatics();
+        VelkButtonListener.ResetStatics();
+        VelkcanvasScaler.ResetStatics();
         // Ghost
         ButtonTest.ResetStatics();
         Dravenlok.ResetStatics();
@@ -86,6 +91,7 @@ public static class VelkGame
         // Race
         BikeController.ResetStatics();
         BikeController2.ResetStatics();
+        BikeSoundManger.ResetStatics();
         BikePos.ResetStatics();
         BodyTrigger.ResetStatics();
         FlipText.ResetStatics();
@@ -131,11 +137,13 @@ public static class VelkGame
         AppPromoCanvas.ResetStatics();
         AppPromoTransform.ResetStatics();
         ConnectionProbe.ResetStatics();
+        DailyRewardHandler.ResetStatics();
         LaunchNotification.ResetStatics();
         PromoLiveObject.ResetStatics();
         PromotionRequests.ResetStatics();
         PromotionService.ResetStatics();
         LocalGCManager.ResetStatics();
+        LocalizationManager.ResetStatics();
         NotificationHandler.ResetStatics();
         ProgressionAnalytics.ResetStatics();
         SocialService.ResetStatics();
