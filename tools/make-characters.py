@@ -1,6 +1,7 @@
 #!/usr/bin/env python3
 """Writes the character roster: each character's display template (the model the menus copy, with its roster
-record), its runner template (the runner player with the character's own look) and the roster template.
+record), its runner template (the runner player with the character's own look), its race template (the race bike
+and rider of content/templates/race/RaceBike.json in the character's colours) and the roster template.
 
 Every look is the runner vehicle and rider of content/templates/runner/RunnerPlayer.json with colours, sizes and
 a few extra parts of its own, so a runner template keeps every part name the runner code and clips read; a
@@ -17,8 +18,8 @@ RUNNER_PLAYER = os.path.join(TEMPLATES, "runner", "RunnerPlayer.json")
 SPINNING_TOP = os.path.join(TEMPLATES, "runner", "SpinningTopPlayer.json")
 OUT = os.path.join(TEMPLATES, "characters")
 
-# The template every race level places until the race kind names one per character.
-RACE_TEMPLATE = "RacePlayer"
+# Every character races on the race bike, in its own colours (the spinning top's characters too).
+RACE_BIKE = "RaceBike"
 
 BIKE = "Visual/BikeRotate/MotorCycle"
 RIDER = "Visual/BikeRotate/Rider/RiderBody"
@@ -162,7 +163,7 @@ def display_template(ch, runner):
             "characterTexture": f"pictures/characters/{ch['name']}.png",
             "levelTemplates": [
                 {"levelKind": "runner", "template": "Runner_" + ch["name"]},
-                {"levelKind": "race", "template": RACE_TEMPLATE},
+                {"levelKind": "race", "template": "Race_" + ch["name"]},
             ],
         }],
         "children": [visual],
@@ -177,6 +178,29 @@ def runner_template(ch):
         "name": "Runner_" + ch["name"],
         "comment": f"{ch['name']} in runner levels: the {'spinning top' if ch.get('top') else 'runner player'} with this character's look. Made by tools/make-characters.py.",
         "template": "SpinningTopPlayer" if ch.get("top") else "RunnerPlayer",
+        "edit": edit,
+    }
+
+
+def race_template(ch):
+    """The race bike in the character's colours: the frame's paint, the rider and the podium figure."""
+    paint = lambda colour: {"components": [renderer(colour)]}
+    edit = {
+        "Body/Tank": paint(ch["frame"]),
+        "Body/Fender": paint(ch["frame"]),
+        "Body/Rider/Torso": paint(ch["torso"]),
+        "Body/Rider/Arm": paint(ch["torso"]),
+        "Body/Rider/Helmet": paint(ch["helmet"]),
+        "Body/PodiumFigure/Turn/Frame": paint(ch["frame"]),
+        "Body/PodiumFigure/Turn/Torso": paint(ch["torso"]),
+        "Body/PodiumFigure/Turn/ArmUp": paint(ch["torso"]),
+        "Body/PodiumFigure/Turn/ArmBar": paint(ch["torso"]),
+        "Body/PodiumFigure/Turn/Helmet": paint(ch["helmet"]),
+    }
+    return {
+        "name": "Race_" + ch["name"],
+        "comment": f"{ch['name']} in race levels: the race bike and rider in this character's colours. Made by tools/make-characters.py.",
+        "template": RACE_BIKE,
         "edit": edit,
     }
 
@@ -204,6 +228,7 @@ def main():
     for ch in CHARACTERS:
         write(os.path.join(OUT, f"Character_{ch['name']}.json"), display_template(ch, top if ch.get("top") else runner))
         write(os.path.join(OUT, "runner", f"Runner_{ch['name']}.json"), runner_template(ch))
+        write(os.path.join(OUT, "race", f"Race_{ch['name']}.json"), race_template(ch))
     write(os.path.join(OUT, "Roster.json"), roster())
     print(f"wrote {len(CHARACTERS)} characters to {os.path.relpath(OUT, ROOT)}")
 

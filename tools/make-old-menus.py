@@ -594,7 +594,8 @@ def old_race_interface():
     manager.pop("loadingBg", None)
     manager["COINS_PER_LEVEL"] = []
     manager["levelWonMenu"] = {"ref": "WinMenu"}
-    t["children"] = [c for c in t["children"] if c["name"] not in ("SkipLevel", "LoadingBg")]
+    # A stunt track is ridden alone: no progress bar or leaderboard.
+    t["children"] = [c for c in t["children"] if c["name"] not in ("SkipLevel", "LoadingBg", "RaceProgress")]
     t["children"][0]["components"].insert(0, {"type": "AudioSource", "playOnAwake": False})
     pause, lose = find(t, "PauseMenu"), find(t, "LoseMenu")
     for menu in (pause, lose):

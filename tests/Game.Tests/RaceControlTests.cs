@@ -207,7 +207,7 @@ public class RaceControlTests
         Assert.All(d.Bike.Transform.Children, c => Assert.False(c.GameObject.ActiveSelf)); // bike and rider vanish
         d.Frames(2);
         Assert.Equal(1, GamePlayUIManager.WIN_STATUS);
-        Assert.Equal(0.5f, Time.TimeScale);
+        Assert.Equal(SmoothFollow.RaceOverTimeScale, Time.TimeScale); // the race camera's slow motion wins over the crash's 0.5
         Assert.True(UIManager.isPausedGame);
         var blast = d.Race.blastRefHolder;
         Assert.True(blast != null && blast.GetComponentsInChildren<Velk.Engine.Physics.Rigidbody>().Length > 0, "no blast pieces where the bike was");
@@ -215,13 +215,14 @@ public class RaceControlTests
         Assert.Contains((ProgressionStatus.Fail, "Crashed_Level_4"), ProgressionAnalytics.Sent);
         Assert.Equal(1, GamePlayUIManager.plrConsqDeadCount);
 
-        // One scaled second at half speed, then two more: the lose menu comes up about four seconds after the crash.
-        Assert.True(d.Until(() => d.Race.gameLooseMenu!.ActiveSelf, 4.5f));
+        // One scaled second, then two more, all slowed to 0.6 by the race camera: the lose menu comes up about five
+        // seconds after the crash.
+        Assert.True(d.Until(() => d.Race.gameLooseMenu!.ActiveSelf, 6f));
         Assert.InRange(d.Time, 3.5f, 7.5f);
         Assert.True(d.Race.blackBg!.ActiveSelf);
         Assert.False(d.Race.gamePlayInterface!.ActiveSelf);
         Assert.False(GamePlayUIManager.isGameStart);
-        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(SmoothFollow.RaceOverTimeScale, Time.TimeScale); // a crash leaves the status at 1: the lose menu runs slowed too
         Assert.False(GameManager.instance!.gameOverFlag); // a crash stays in the race interface
         Assert.DoesNotContain(ProgressionAnalytics.Sent, e => e.Name.StartsWith("Fail_Level_", StringComparison.Ordinal));
 

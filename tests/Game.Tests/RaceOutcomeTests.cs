@@ -70,9 +70,10 @@ public class RaceOutcomeTests
         d.Frames(1);
         Assert.InRange(Velk.Game.Ghost.RecordingManager.instance!.playerFinishedTime, crossed - RaceStarted - 0.1f, crossed - RaceStarted + 0.1f);
 
-        // One frame, half a second, half a second with the gas released, two seconds of the win effect.
-        Assert.True(d.Until(() => GamePlayUIManager.WIN_STATUS == 3, 4f));
-        Assert.InRange(d.Time - crossed, 2.9f, 3.2f);
+        // One frame, half a second, half a second with the gas released, two seconds of the win effect: three scaled
+        // seconds, slowed to 0.6 by the race camera until the outcome is decided.
+        Assert.True(d.Until(() => GamePlayUIManager.WIN_STATUS == 3, 6f));
+        Assert.InRange(d.Time - crossed, 4.9f, 5.2f);
         Assert.True(d.Race.winEffect!.ActiveSelf);
         Assert.False(EngineSound.instance!.gasPedal);
         Assert.Equal(200, prefs.GetInt("runningScore"));
@@ -88,7 +89,7 @@ public class RaceOutcomeTests
         Assert.Contains((ProgressionStatus.Complete, "Complete_Level_4"), ProgressionAnalytics.Sent);
         Assert.True(d.Until(() => RefereeProbe.ResultPanelOpen, 0.3f)); // the overlay opens it 0.25 s later
         var texts = LevelSelectionUImanager.instance!.gameWin!.GetComponent<GameOver>()!;
-        Assert.Equal("Win", texts.descriptionLabel);
+        Assert.Equal("Win", texts.descriptionLabel!.text);
 
         // The bike stands on both wheels after the finish: the landing check stops.
         Assert.Equal(1, BikeController.onGroundValue);
@@ -104,9 +105,9 @@ public class RaceOutcomeTests
         Assert.True(d.Until(() => PlayerVehicle.playerRank != 0, 4f));
         float crossed = d.Time;
 
-        // Place 3 has no wait of its own: one frame, then a second.
-        Assert.True(d.Until(() => GamePlayUIManager.WIN_STATUS == 4, 2f));
-        Assert.InRange(d.Time - crossed, 0.9f, 1.2f);
+        // Place 3 has no wait of its own: one frame, then a second, slowed to 0.6 by the race camera.
+        Assert.True(d.Until(() => GamePlayUIManager.WIN_STATUS == 4, 2.5f));
+        Assert.InRange(d.Time - crossed, 1.6f, 1.8f);
         Assert.False(d.Race.winEffect!.ActiveSelf);
         Assert.True(LevelProgressionManager.isHomeButtonPressed);
         Assert.Equal(1, GamePlayUIManager.plrConsqDeadCount);
@@ -127,7 +128,7 @@ public class RaceOutcomeTests
         Assert.Equal("LostAnchor", probe.GameOverRaised[0].PromoAnchor);
         Assert.True(d.Until(() => RefereeProbe.ResultPanelOpen, 0.3f));
         var texts = LevelSelectionUImanager.instance!.gameWin!.GetComponent<GameOver>()!;
-        Assert.Equal("Lose", texts.descriptionLabel);
+        Assert.Equal("Lose", texts.descriptionLabel!.text);
         Assert.False(prefs.HasKey("currentLevel"));
         Assert.False(prefs.HasKey("levelCompleteBonus"));
         Assert.DoesNotContain(ProgressionAnalytics.Sent, e => e.Status == ProgressionStatus.Complete);
@@ -143,6 +144,6 @@ public class RaceOutcomeTests
         d.Seconds(1f);
         Assert.False(BikeController.crashed); // the bike has left the track with its figure standing in
         Assert.Equal(0, GamePlayUIManager.plrConsqDeadCount);
-        Assert.True(d.Until(() => GamePlayUIManager.WIN_STATUS == 3, 3f));
+        Assert.True(d.Until(() => GamePlayUIManager.WIN_STATUS == 3, 5f));
     }
 }

@@ -61,9 +61,12 @@ public class RefereeTests
             (ProgressionStatus.Complete, "Complete_Level_2"),
         }, ProgressionAnalytics.Sent);
         var texts = Menus.LevelSelectionUImanager.instance!.gameWin!.GetComponent<GameOver>()!;
-        Assert.Equal(("You", "Win"), (texts.headingLabel, texts.descriptionLabel));
+        Assert.Equal(("You", "Win"), (texts.headingLabel!.text, texts.descriptionLabel!.text));
+        // A runner level has no race place: the panel hides its ranking table and keeps no best time.
+        Assert.False(texts.rankingTable!.ActiveSelf);
 
         host.StepSeconds(3f, Dt);
+        Assert.False(prefs.HasKey(GameOver.BestTimeKey + 2));
         Assert.Single(probe.GameOverRaised);
         Assert.False(RefereeProbe.LosePanel.ActiveSelf);
     }

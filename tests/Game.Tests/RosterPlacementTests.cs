@@ -1,9 +1,11 @@
 using System.Numerics;
 using Velk.Engine;
 using Velk.Engine.Platform;
+using Velk.Engine.Rendering;
 using Velk.Engine.Scenes;
 using Velk.Game.Core;
 using Velk.Game.Menus;
+using Velk.Game.Race;
 using Velk.Game.Runner;
 using Xunit;
 
@@ -92,6 +94,41 @@ public class RosterPlacementTests
         Assert.True(run.RunUntil(() => UIManager.instance.Transform.Find("LevelCompletePanel")!.GameObject.ActiveSelf, 2f), "the level-complete panel never opened");
     }
 
+    [Theory]
+    [InlineData(-100, "Race_Rex")] // nothing saved
+    [InlineData(2, "Race_Juno")]
+    [InlineData(5, "Race_Vesper")]
+    [InlineData(8, "Race_Brisk")]
+    public void A_race_level_replaces_its_placed_bike_with_the_selected_characters_race_bike(int selected, string template)
+    {
+        var prefs = new MemoryPreferenceStore();
+        if (selected != -100) prefs.SetInt("selectedPlayer", selected);
+        using var game = new CharacterHost(prefs);
+        game.Load("Level4");
+        game.Step();
+
+        var bike = BikeController.instance!;
+        Assert.StartsWith(template, bike.GameObject.Name, StringComparison.Ordinal);
+        Assert.Single(EngineObject.FindObjectsOfType<BikeController>()); // the placed bike is gone
+        Assert.Same(bike.body!.Transform, BikePos.instance!.bike);
+        var look = Templates.GetPrefab(template)!.Transform.Find("Body/Tank")!.GameObject.GetComponent<MeshRenderer>()!.material!.color;
+        Assert.Equal(look, bike.body.Transform.Find("Tank")!.GameObject.GetComponent<MeshRenderer>()!.material!.color);
+    }
+
+    [Fact]
+    public void A_character_whose_race_template_is_missing_races_as_character_1_with_a_log_line()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("selectedPlayer", 3);
+        using var game = new CharacterHost(prefs);
+        var mako = Templates.GetPrefab("Roster")!.GetComponent<PlayerList>()!.players[2];
+        mako.levelTemplates.Single(t => t.levelKind == "race").template = "Race_Nobody";
+        game.Load("Level4");
+        game.Step();
+        Assert.StartsWith("Race_Rex", BikeController.instance!.GameObject.Name, StringComparison.Ordinal);
+        Assert.Contains(Log.RecentLines, l => l.Level == LogLevel.Error && l.Text.Contains("'Race_Nobody', which does not exist"));
+    }
+
     [Fact]
     public void A_character_without_the_runner_parts_is_named_in_a_log_line_and_Play_then_does_nothing()
     {
@@ -143,12 +180,12 @@ public class RosterPlacementTests
         var holder = new GameObject("RaceHolder");
         holder.SetActive(false);
         var placer = holder.AddComponent<SelectedPlayerInitializer>();
-        placer.levelKind = "race";
+        placer.levelKind = "hovercraft";
         placer.roster = Templates.GetPrefab("Roster")!.GetComponent<PlayerList>();
         holder.SetActive(true);
         game.Step();
         Assert.Null(placer.player);
-        Assert.Contains(Log.RecentLines, l => l.Level == LogLevel.Error && l.Text.Contains("no race template for character 1"));
+        Assert.Contains(Log.RecentLines, l => l.Level == LogLevel.Error && l.Text.Contains("no hovercraft template for character 1"));
     }
 
     [Fact]

@@ -48,6 +48,7 @@ public static class VelkGame
         VelkcanvasScaler.ResetStatics();
         // Ghost
         ButtonTest.ResetStatics();
+        RecordHelper.ResetStatics();
         Dravenlok.ResetStatics();
         GhostAuthoring.ResetStatics();
         GhostDataHandler.ResetStatics();
@@ -94,6 +95,15 @@ public static class VelkGame
         BikeSoundManger.ResetStatics();
         BikePos.ResetStatics();
         BodyTrigger.ResetStatics();
+        DummyVehicle.ResetStatics();
+        FollowOpponentPosition.ResetStatics();
+        FollowTargetCrown.ResetStatics();
+        FollowTyrePosition.ResetStatics();
+        PlayerFacialExpressions.ResetStatics();
+        RankPosHandler.ResetStatics();
+        SmoothFollow.ResetStatics();
+        TrackTarget.ResetStatics();
+        TriggerFeatures.ResetStatics();
         FlipText.ResetStatics();
         FollowTargetForParticle.ResetStatics();
         GameManagerN.ResetStatics();

@@ -34,22 +34,9 @@ public sealed class SelectedPlayerInitializer : Component
     public override void Awake()
     {
         instance = this;
-        int saved = PlayerPrefs.GetInt(PlayerPresfManager.selectedPlayer, 0);
-        int index = saved > 0 ? saved - 1 : 0;
-        if (playerPrefabs.Length == 0) playerPrefabs = TemplatesFromRoster();
-
-        if (index >= playerPrefabs.Length || playerPrefabs[index] == null)
-        {
-            Log.Warning($"SelectedPlayerInitializer: character {index + 1} has no {levelKind} template in this level; character 1 is placed");
-            index = 0;
-        }
-        var prefab = playerPrefabs.Length > 0 ? playerPrefabs[index] : null;
-        if (prefab == null)
-        {
-            Log.Error($"SelectedPlayerInitializer: this level has no {levelKind} template for character 1; no character is placed");
-            return;
-        }
-        Place(prefab);
+        if (playerPrefabs.Length == 0) playerPrefabs = CharacterTemplates.ForKind(roster, levelKind, nameof(SelectedPlayerInitializer));
+        var prefab = CharacterTemplates.OfSelected(playerPrefabs, levelKind, nameof(SelectedPlayerInitializer));
+        if (prefab != null) Place(prefab);
     }
 
     public override void Start() => Destroy(GameObject, LifeAfterStart);
@@ -70,37 +57,6 @@ public sealed class SelectedPlayerInitializer : Component
         player.Transform.LocalScale = t.LocalScale;
         if (parent == null) return;
         foreach (var receiver in parent.GameObject.GetComponents<IPlacedCharacterReceiver>()) receiver.CharacterPlaced(player);
-    }
-
-    private GameObject?[] TemplatesFromRoster()
-    {
-        var list = roster != null ? roster : PlayerList.Live;
-        if (list == null)
-        {
-            Log.Error("SelectedPlayerInitializer: no roster and no templates in the level data");
-            return Array.Empty<GameObject?>();
-        }
-        var prefabs = new GameObject?[list.players.Count];
-        for (int i = 0; i < prefabs.Length; i++)
-        {
-            var character = list.Character(i + 1);
-            var name = character?.TemplateFor(levelKind);
-            if (name == null)
-            {
-                Log.Warning($"SelectedPlayerInitializer: character {i + 1} names no {levelKind} template");
-                continue;
-            }
-            try
-            {
-                prefabs[i] = Templates.GetPrefab(name);
-                if (prefabs[i] == null) Log.Error($"SelectedPlayerInitializer: character {i + 1} names the {levelKind} template '{name}', which does not exist");
-            }
-            catch (SceneDataException e)
-            {
-                Log.Error($"SelectedPlayerInitializer: the {levelKind} template '{name}' of character {i + 1} cannot be built: {e.Message}");
-            }
-        }
-        return prefabs;
     }
 
     /// <summary>Reloads the level while play has not started.</summary>

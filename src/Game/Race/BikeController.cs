@@ -28,8 +28,11 @@ public sealed partial class BikeController : Component
 {
     public const float DefaultSpeed = 60f;
     public const int FlipPoints = 200;
-    /// <summary>Every ray of the bike skips layer 9 ("Player"), where the bike's own sensors sit.</summary>
-    public const int RayLayers = -513;
+    /// <summary>
+    /// Every ray of the bike skips layer 9 ("Player"), where the bike's own sensors sit, and layer 14 ("Opponent"),
+    /// where the opponents' finish sensors ride along the track: an opponent passing under the bike is no ground.
+    /// </summary>
+    public const int RayLayers = -513 & ~(1 << 14);
 
     public static BikeController? instance;
     /// <summary>A crash contact was reported.</summary>
@@ -174,6 +177,7 @@ public sealed partial class BikeController : Component
         onGroundValue = 0;
         if (GamePlayUIManager.instance != null) GamePlayUIManager.instance.OnPlayerFinishedLevelEvent += OnPlayerFinishedLevelEvent;
         StartCoroutine(StopBike());
+        if (TrackTarget.instance != null && body != null) TrackTarget.instance.SetPlayer(body.Transform, false);
         accleX = 1.2f;
         inputXValue = 0f;
         crash = false;
@@ -195,6 +199,14 @@ public sealed partial class BikeController : Component
             if (GamePlayUIManager.isGameStart) recording.StartPlayerRecording();
         }
         if (showTutorail) StartCoroutine(AutoStart());
+        StartCoroutine(AddCrownAfterDelay());
+    }
+
+    /// <summary>The bike's frame becomes the player's crown anchor half a second after the bike starts.</summary>
+    private IEnumerator AddCrownAfterDelay()
+    {
+        yield return Wait.Seconds(0.5f);
+        if (body != null) TrackTarget.SetCrown(TrackTarget.PlayerIndex, body.Transform);
     }
 
     public override void OnDestroy()

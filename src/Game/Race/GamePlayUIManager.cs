@@ -88,7 +88,7 @@ public sealed partial class GamePlayUIManager : Component
     public GameObject? gameLooseMenu;
     public Text? resumeText;
     public Text? levelText;
-    /// <summary>Shown for a first place. The race camera's own win effect takes its place once the camera has one.</summary>
+    /// <summary>Shown for a first place: the race camera's win effect, taken when the interface starts (the level data's own without a race camera).</summary>
     public GameObject? winEffect;
     /// <summary>Template of the bike's blast pieces, each a rigid body child.</summary>
     public GameObject? blastPieces;
@@ -145,6 +145,7 @@ public sealed partial class GamePlayUIManager : Component
     public override void Start()
     {
         RememberBoostIcon();
+        if (SmoothFollow.instance != null && SmoothFollow.instance.winEffect != null) winEffect = SmoothFollow.instance.winEffect.GameObject;
         winEffect?.SetActive(false);
         var recording = RecordingManager.instance;
         if (recording != null)
@@ -276,6 +277,7 @@ public sealed partial class GamePlayUIManager : Component
         bool recordingOpponents = recording != null && recording.isOpponentRecording;
         var bike = BikeController.instance;
         if (!recordingOpponents) ShowPodiumFigure(bike, rankNew);
+        if (rankNew == PlayerWinRank && bike?.dummyPlr?.body is { } figureBody) TrackTarget.instance?.FollowDummyTarget(figureBody);
         if (!recordingOpponents)
         {
             if (recording != null) TakePlayerRunTime(recording);
@@ -306,7 +308,7 @@ public sealed partial class GamePlayUIManager : Component
         }
     }
 
-    /// <summary>The bike leaves the screen; its podium figure stays where it stood, when the bike carries one.</summary>
+    /// <summary>The bike leaves the screen and its podium figure takes its place, when the bike carries one.</summary>
     private static void ShowPodiumFigure(BikeController? bike, int rank)
     {
         if (bike == null) return;

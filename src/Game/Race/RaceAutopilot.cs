@@ -49,11 +49,15 @@ public sealed class RaceAutopilot
 
     public int FlipsStarted { get; private set; }
 
-    /// <summary>Decides the touch for the coming frame of <paramref name="dt"/> seconds.</summary>
+    /// <summary>
+    /// Decides the touch for the coming frame of <paramref name="dt"/> real seconds. The rider thinks in the game's
+    /// own time, so a slow-motion stretch of the track does not throw its timing.
+    /// </summary>
     public void Ride(float dt)
     {
         var bike = BikeController.instance;
         if (bike?.body == null) return;
+        dt *= Velk.Engine.Time.TimeScale;
         _riding += dt;
         bool hold = _riding > _skill.StartDelaySeconds && Decide(bike, dt);
         if (hold && !_holding) _input.PressPointer(Finger);

@@ -111,13 +111,15 @@ public class RaceLevelGhostTests
         Assert.All(GhostReplayHandler.recordedObjects, r => Assert.True(r.replay, r.name + " does not play"));
         var player = GhostReplayHandler.Find(orchestration.playerUniqId)!;
         var frame = player.replayCollection[^1].ghostObject!.Transform;
-        var camera = Camera.main!.GameObject.GetComponent<SideFollowCamera>()!;
+        var camera = Camera.main!.GameObject.GetComponent<SmoothFollow>()!;
         Assert.Same(frame, camera.target);
         Assert.All(ReplayManager.instance!.opponentVehicles, o => Assert.Contains(GhostReplayHandler.recordedObjects, r => r.replayCollection[^1].ghostObject!.Transform == o.target));
         float x = frame.Position.X;
         d.Seconds(3f);
         Assert.True(frame.Position.X > x + 20f, "the player's ghost does not ride its run");
-        Assert.InRange(camera.Transform.Position.X - frame.Position.X, 2f, 4f);
+        // The race camera rides behind the ghost at its distance, turned by its yaw.
+        float behind = -camera.distance * MathF.Sin(camera.targetRotationAngle * MathF.PI / 180f);
+        Assert.InRange(camera.Transform.Position.X - frame.Position.X, behind - 1f, behind + 1f);
 
         d.Click("BackButton");
         Assert.Empty(GhostReplayHandler.recordedObjects);
