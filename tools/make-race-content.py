@@ -12,8 +12,9 @@
 
 A track is a list of pieces laid end to end along +x (flat ground, ramps, gaps over water, table tops, landing
 slopes, coin arcs, boost and attribute pads) with props just behind the ridden line (crates, parked cars, fences,
-balloons, a windmill, a castle gate: templates in templates/race/props, written by tools/make-obstacle-kit.py),
-which react to the racers but never stand in their way; the script turns it into placed copies of the race kit's
+balloons, a windmill, a castle gate: templates in templates/race/props, written by tools/make-obstacle-kit.py)
+and a container yard further back (templates/race/ContainerYard, written by tools/make-scenery.py), which react to
+the racers but never stand in their way; the script turns it into placed copies of the race kit's
 templates, so every ramp meets the ground without a step. Run from the repository root:  python3 tools/make-race-content.py
 """
 import json
@@ -852,7 +853,7 @@ def level4():
     t.boost(14)
     t.flat(60)
     t.coin_line(t.x - 30, 1.2, 8, 2.5)
-    t.prop("RaceCar", t.x - 44).prop("RaceWindmill", t.x - 18)
+    t.prop("RaceCar", t.x - 44).prop("RaceWindmill", t.x - 18).prop("ContainerYard", t.x - 29)
     t.climb(14, 18)                      # table top
     t.flat(18)
     t.coin_line(t.x - 15, t.y + 1.2, 5, 2.8)
@@ -909,6 +910,7 @@ def level5():
     jump_coins(t, 13, 6.5, 7)
     t.gap(10)
     t.flat(50)
+    t.prop("ContainerYard", t.x + 5)
     t.attribute(10)
     t.coin_line(t.x - 20, 1.2, 6, 3.0)
     t.prop("RacePortcullis", t.x - 36).prop("RaceCar", t.x - 12)

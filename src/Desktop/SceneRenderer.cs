@@ -26,6 +26,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly WorldTextRenderer _texts;
     private readonly Shader _lit;
     private readonly int _locUv, _locLightDir, _locLightColor, _locAmbient, _locGlow, _locBendPivot, _locBendSize, _locBendBias;
+    private readonly int _locPointCount, _locPointPosition, _locPointColor, _locPointRange;
+    private readonly List<EngineLight> _points = new();
     private Raylib_cs.Material _material;
 
     public SceneRenderer(Velk.Engine.Runtime.EngineRuntime runtime, MeshLibrary meshes, WorldTextRenderer texts)
@@ -43,6 +45,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         _locBendPivot = Raylib.GetShaderLocation(_lit, "bendPivot");
         _locBendSize = Raylib.GetShaderLocation(_lit, "bendSize");
         _locBendBias = Raylib.GetShaderLocation(_lit, "bendBias");
+        _locPointCount = Raylib.GetShaderLocation(_lit, "pointCount");
+        _locPointPosition = Raylib.GetShaderLocation(_lit, "pointPosition");
+        _locPointColor = Raylib.GetShaderLocation(_lit, "pointColor");
+        _locPointRange = Raylib.GetShaderLocation(_lit, "pointRange");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit;
     }
@@ -68,7 +74,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // The first camera's own clear covers the whole picture when it fills the view with its colour.
         if (cameras.Count == 0 || !ClearsWholeView(cameras[0])) Raylib.ClearBackground(Raylib_cs.Color.Black);
         if (cameras.Count == 0) return;
-        SetLight(lists.Lights.Count > 0 ? lists.Lights[0] : null);
+        SetLight(EngineLight.Sun(lists.Lights));
         SetBend();
         var renderers = lists.RenderersInDrawOrder();
         for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], renderers, width, height);
@@ -85,6 +91,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_lit, _locLightDir, Vector3.Normalize(ToRender(dir)), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _locLightColor, new Vector3(c.R, c.G, c.B) * intensity, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _locAmbient, ambient, ShaderUniformDataType.Float);
+    }
+
+    private void SetPointLights(EngineCamera cam)
+    {
+        EngineLight.PointLightsNear(_runtime.Rendering.Lights, cam.Transform.Position, _points);
+        var positions = new Vector3[EngineLight.MaxPointLights];
+        var colors = new Vector3[EngineLight.MaxPointLights];
+        var ranges = new float[EngineLight.MaxPointLights];
+        for (int i = 0; i < _points.Count; i++)
+        {
+            var l = _points[i];
+            positions[i] = ToRender(l.Transform.Position);
+            colors[i] = new Vector3(l.color.R, l.color.G, l.color.B) * l.intensity;
+            ranges[i] = l.range;
+        }
+        Raylib.SetShaderValue(_lit, _locPointCount, _points.Count, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueV(_lit, _locPointPosition, positions, ShaderUniformDataType.Vec3, EngineLight.MaxPointLights);
+        Raylib.SetShaderValueV(_lit, _locPointColor, colors, ShaderUniformDataType.Vec3, EngineLight.MaxPointLights);
+        Raylib.SetShaderValueV(_lit, _locPointRange, ranges, ShaderUniformDataType.Float, EngineLight.MaxPointLights);
     }
 
     private void SetBend()
@@ -125,6 +150,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.MatrixMode(MatrixMode.ModelView);
 
+        SetPointLights(cam);
         Rlgl.DisableBackfaceCulling(); // the z mirror flips triangle winding
         // Only what can show, with the bending world's displacement taken into each thing's bounds.
         var view = new ViewVolume(cam, vw / (float)vh);

@@ -4,8 +4,8 @@ namespace Velk.Desktop;
 public static class Shaders
 {
     /// <summary>
-    /// Lit world material: texture with offset and scale, colour, one directional light plus ambient, and the
-    /// bending world. World positions arrive in render space (z mirrored), so the distance ahead of the pivot is
+    /// Lit world material: texture with offset and scale, colour, one directional light plus ambient, up to eight
+    /// point lights, and the bending world. World positions arrive in render space (z mirrored), so the distance ahead of the pivot is
     /// pivot.z - world.z; each axis bends by bend * max(0, ahead - bias)^2 * 0.001, as the engine's controller says.
     /// </summary>
     public const string LitVertex = """
@@ -23,11 +23,13 @@ public static class Shaders
         uniform vec3 bendBias;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec3 fragPosition;
         float bent(float size, float bias, float ahead) { float k = max(0.0, ahead - bias); return size * k * k * 0.001; }
         void main() {
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
             vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
             float ahead = bendPivot.z - world.z;
             world.x += bent(bendSize.x, bendBias.x, ahead);
             world.y += bent(bendSize.y, bendBias.y, ahead);
@@ -36,23 +38,38 @@ public static class Shaders
         }
         """;
 
-    /// <summary>The glow colour is added as emission, its alpha the strength.</summary>
+    /// <summary>
+    /// The glow colour is added as emission, its alpha the strength. A point light brightens surfaces that face it,
+    /// and a little those that do not, fading with the square of the distance's share of its range.
+    /// </summary>
     public const string LitFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec3 fragPosition;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform float ambient;
         uniform vec4 glowColor;
+        uniform int pointCount;
+        uniform vec3 pointPosition[8];
+        uniform vec3 pointColor[8];
+        uniform float pointRange[8];
         out vec4 finalColor;
         void main() {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 lit = base.rgb * (ambient + (1.0 - ambient) * diffuse * lightColor) + glowColor.rgb * glowColor.a * 0.6;
+            vec3 points = vec3(0.0);
+            for (int i = 0; i < pointCount; i++) {
+                vec3 toLight = pointPosition[i] - fragPosition;
+                float k = clamp(1.0 - length(toLight) / pointRange[i], 0.0, 1.0);
+                float facing = 0.3 + 0.7 * max(dot(n, normalize(toLight)), 0.0);
+                points += pointColor[i] * (k * k * facing);
+            }
+            vec3 lit = base.rgb * (ambient + (1.0 - ambient) * diffuse * lightColor + points) + glowColor.rgb * glowColor.a * 0.6;
             finalColor = vec4(lit, base.a);
         }
         """;

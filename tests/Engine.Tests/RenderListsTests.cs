@@ -62,6 +62,33 @@ public class RenderListsTests
     }
 
     [Fact]
+    public void The_sun_is_the_first_enabled_directional_light_and_the_nearest_reaching_point_lights_are_picked_in_order()
+    {
+        using var host = TestHosts.Create();
+        Light Make(string name, LightType type, float x, float range = 1f)
+        {
+            var go = new GameObject(name);
+            go.Transform.Position = new System.Numerics.Vector3(x, 0f, 0f);
+            var l = go.AddComponent<Light>();
+            l.lightType = type;
+            l.range = range;
+            return l;
+        }
+        var off = Make("Off", LightType.Directional, 0f);
+        Make("Sun", LightType.Directional, 0f);
+        off.Enabled = false;
+        Assert.Equal("Sun", Light.Sun()?.Name);
+
+        // Ten lamps 1 m apart, each reaching 1 m; two of them equally near the camera (at 4.5 m).
+        for (int i = 9; i >= 0; i--) Make("Lamp" + i, LightType.Point, i);
+        Make("Dark", LightType.Point, 4.5f, range: 0f);
+        var picked = new List<Light>();
+        Light.PointLightsNear(new System.Numerics.Vector3(4.5f, 0f, 0f), picked);
+        // Lamps 4 and 5 reach the point, then 3 and 6 and so on; equals keep the order they were enabled in.
+        Assert.Equal("Lamp5,Lamp4,Lamp6,Lamp3,Lamp7,Lamp2,Lamp8,Lamp1", Names(picked));
+    }
+
+    [Fact]
     public void Renderers_draw_by_render_queue_then_creation_order_also_when_a_queue_changes_later()
     {
         using var host = TestHosts.Create();

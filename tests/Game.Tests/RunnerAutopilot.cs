@@ -7,7 +7,7 @@ namespace Velk.Game.Tests;
 /// <summary>
 /// Steers a runner through a real level by reading its hazards: every frame it looks along the road ahead for
 /// what crashes, throws or sets the player back (objects tagged "dead", "potHoles" or "fallingDead", and spike
-/// pits) and keeps to the free lane nearest to where the player is. Things that move count as longer than they are,
+/// pits, and the line of a boss's locked shot) and keeps to the free lane nearest to where the player is. Things that move count as longer than they are,
 /// since the player reaches them later. It knows nothing of any level's layout.
 /// </summary>
 public sealed class RunnerAutopilot
@@ -27,9 +27,11 @@ public sealed class RunnerAutopilot
     private static readonly HashSet<string> HazardTags = new() { "dead", "potHoles", "fallingDead" };
 
     private readonly RunnerDriver _run;
+    private readonly bool _dodgeShots;
     private float _lane;
 
-    public RunnerAutopilot(RunnerDriver run) { _run = run; }
+    /// <param name="dodgeShots">false: a player who steers round everything but a boss's shots.</param>
+    public RunnerAutopilot(RunnerDriver run, bool dodgeShots = true) { _run = run; _dodgeShots = dodgeShots; }
 
     /// <summary>The lane it is heading for.</summary>
     public float Lane => _lane;
@@ -84,7 +86,25 @@ public sealed class RunnerAutopilot
             if (b.Max.Z + reach < z0 || b.Min.Z > z1) continue;
             found.Add((b.Min.X, b.Max.X));
         }
+        if (_dodgeShots && LockedShotLine() is float aimX) found.Add((aimX - ShotHalfWidth, aimX + ShotHalfWidth));
         return found;
+    }
+
+    /// <summary>Half the width of a boss's shot, with room for the aim's lag behind a moving player.</summary>
+    public const float ShotHalfWidth = 1.5f;
+
+    /// <summary>
+    /// Where a boss's warned shot will cross the player's path, from the moment its launcher locks the aim until the
+    /// warning goes out; the shot itself is only a hazard once it flies, which is too late to start stepping aside.
+    /// </summary>
+    private float? LockedShotLine()
+    {
+        var launcher = EngineObject.FindObjectOfType<Velk.Game.Obstacles.ThrowObstacles>();
+        var from = launcher?.spawnPoint;
+        if (launcher == null || from == null || !launcher.showWarning || !launcher.freezeRotation) return null;
+        var along = from.Forward;
+        if (MathF.Abs(along.Z) < 1e-3f) return from.Position.X;
+        return from.Position.X + along.X / along.Z * (_run.Position.Z - from.Position.Z);
     }
 
     private static bool IsHazard(Collider c) => HazardTags.Contains(c.GameObject.Tag) || c.GetComponent<SpikesDeath>() != null;

@@ -120,6 +120,11 @@ public sealed class RunnerDriver : IDisposable
     /// <summary>One frame steered clear of the level's hazards.</summary>
     public void SteerClear() => (_autopilot ??= new RunnerAutopilot(this)).Frame();
 
+    private RunnerAutopilot? _shotTaker;
+
+    /// <summary>One frame steered clear of the level's hazards, but for a boss's shots.</summary>
+    public void SteerClearOfAllButShots() => (_shotTaker ??= new RunnerAutopilot(this, dodgeShots: false)).Frame();
+
     /// <summary>Frames until the condition holds; false when <paramref name="maxSeconds"/> of game time passed first.</summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds, Action? eachFrame = null)
     {

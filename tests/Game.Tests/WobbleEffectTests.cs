@@ -12,6 +12,7 @@ public class WobbleEffectTests
     [Theory]
     [InlineData(0.5f, 1.2f)]
     [InlineData(0.3f, 0.8f)]
+    [InlineData(0.5f, 1.5f)]
     public void An_added_wobble_pulses_between_the_remembered_scale_and_its_multiple_for_ever(float dur, float amount)
     {
         using var host = TestHost.Create();

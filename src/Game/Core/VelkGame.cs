@@ -81,7 +81,12 @@ public static class VelkGame
         // Obstacles
         Box.ResetStatics();
         CarBlastEffect.ResetStatics();
+        ColorRefGroundBricks.ResetStatics();
+        LiveObject.ResetStatics();
+        LoopWaypointTrigger.ResetStatics();
+        MakeLiveObject.ResetStatics();
         MatColorChangeScript.ResetStatics();
+        MissedBossDashEffect.ResetStatics();
         MoveCubeTrigger.ResetStatics();
         RotatingCannonsCoroutine.ResetStatics();
         // Race

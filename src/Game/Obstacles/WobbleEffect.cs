@@ -5,29 +5,37 @@ using Velk.Engine.Tweening;
 namespace Velk.Game.Obstacles;
 
 /// <summary>
-/// Pulses its object's scale for ever: out to the remembered scale × <see cref="wobbleAmount"/> in <see cref="dur"/>
-/// seconds and back in as long, both with a sine ease, each tween starting the other when it completes. Whoever adds
-/// it sets the two fields before it starts.
+/// Pulses its object's scale for ever: <see cref="scaleIn"/> grows it to the remembered scale ×
+/// <see cref="wobbleAmount"/> in <see cref="dur"/> seconds, <see cref="scaleOut"/> brings it back as long, each with a
+/// sine ease and each the completion of the other. Whoever adds it sets both fields before it starts: left at 0 the
+/// tweens take no time and the object shrinks to nothing every other frame.
 /// </summary>
 public sealed class WobbleEffect : Component
 {
-    public float dur = 0.5f;
-    public float wobbleAmount = 1.1f;
-
-    private Vector3 _restScale;
+    public float dur;
+    public float wobbleAmount;
+    public Vector3 actualScale;
+    public Vector3 wobbleScale;
 
     public override void Start()
     {
-        _restScale = Transform.LocalScale;
-        scaleOut();
+        actualScale = Transform.LocalScale;
+        scaleIn();
     }
 
-    /// <summary>Grows to the pulse's largest scale, then shrinks back.</summary>
-    private void scaleOut() => Pulse(_restScale * wobbleAmount, nameof(scaleIn));
+    /// <summary>Grows to the pulse's largest scale, then <see cref="scaleOut"/>.</summary>
+    public void scaleIn()
+    {
+        wobbleScale = actualScale * wobbleAmount;
+        Tween.ScaleTo(GameObject, wobbleScale, Half(nameof(scaleOut)));
+    }
 
-    /// <summary>Shrinks back to the remembered scale, then grows again.</summary>
-    private void scaleIn() => Pulse(_restScale, nameof(scaleOut));
+    /// <summary>Shrinks back to the remembered scale, then <see cref="scaleIn"/>.</summary>
+    public void scaleOut()
+    {
+        wobbleScale = actualScale * wobbleAmount;
+        Tween.ScaleTo(GameObject, actualScale, Half(nameof(scaleIn)));
+    }
 
-    private void Pulse(Vector3 scale, string then)
-        => Tween.ScaleTo(GameObject, scale, new TweenOptions { Time = dur, Ease = EaseType.easeInOutSine, OnComplete = then });
+    private TweenOptions Half(string then) => new() { Time = dur, Ease = EaseType.easeInOutSine, OnComplete = then };
 }
