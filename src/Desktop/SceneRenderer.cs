@@ -28,6 +28,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly int _locUv, _locLightDir, _locLightColor, _locAmbient, _locGlow, _locBendPivot, _locBendSize, _locBendBias;
     private readonly int _locPointCount, _locPointPosition, _locPointColor, _locPointRange;
     private readonly List<EngineLight> _points = new();
+    private readonly Vector3[] _pointPositions = new Vector3[EngineLight.MaxPointLights], _pointColors = new Vector3[EngineLight.MaxPointLights];
+    private readonly float[] _pointRanges = new float[EngineLight.MaxPointLights];
     private Raylib_cs.Material _material;
 
     public SceneRenderer(Velk.Engine.Runtime.EngineRuntime runtime, MeshLibrary meshes, WorldTextRenderer texts)
@@ -96,9 +98,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void SetPointLights(EngineCamera cam)
     {
         EngineLight.PointLightsNear(_runtime.Rendering.Lights, cam.Transform.Position, _points);
-        var positions = new Vector3[EngineLight.MaxPointLights];
-        var colors = new Vector3[EngineLight.MaxPointLights];
-        var ranges = new float[EngineLight.MaxPointLights];
+        // Kept between frames: the uniforms are copied out of them on every camera.
+        var positions = _pointPositions;
+        var colors = _pointColors;
+        var ranges = _pointRanges;
+        Array.Clear(positions);
+        Array.Clear(colors);
+        Array.Clear(ranges);
         for (int i = 0; i < _points.Count; i++)
         {
             var l = _points[i];
