@@ -938,6 +938,7 @@ def level5():
     jump_coins(t, 15, 7.5, 9, 0.17)
     t.gap(22, drop=4)
     t.flat(40)
+    t.prop("SpringPad", t.x - 22)        # a spring on the ridden line throws the bike up for a flip
     t.climb(16, 14)
     t.climb(16, -14)
     t.flat(40)
