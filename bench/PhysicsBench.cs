@@ -40,7 +40,7 @@ public static class PhysicsBench
         using var host = new HeadlessHost();
         var layer = host.Runtime.GetSystem<PhysicsWorld>();
         var bodies = new List<Rigidbody>();
-        using var direct = new World { SubstepCount = PhysicsWorld.Substeps, AllowDeactivation = true };
+        using var direct = new World { SubstepCount = PhysicsWorld.Substeps, AllowDeactivation = true, SolveMode = Jitter2.SolveMode.Deterministic };
         var directBodies = new List<RigidBody>();
 
         int columns = 20, rows = statics / columns;

@@ -10,9 +10,11 @@ public static class Program
         {
             case "scene": return SceneBench.Run();
             case "physics": return PhysicsBench.Run();
+            case "level": return LevelBench.Run();
+            case "render": return RenderBench.Run();
             case "ghost": return GhostBench.Run();
             default:
-                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: scene, physics, ghost");
+                Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: scene, physics, level, render, ghost");
                 return 2;
         }
     }

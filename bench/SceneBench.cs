@@ -14,8 +14,10 @@ public static class SceneBench
 {
     private const int ObjectCount = 1000;
     private const int LoadRuns = 10;
-    private const int WarmUpFrames = 120;
-    private const int MeasuredFrames = 5000;
+    private const int ColdFrames = 1000;
+    private const int RoundFrames = 500;
+    private const int MeasuredFrames = 20000;
+    private const int MeasuredRuns = 5;
     private const float FrameDelta = 1f / 60f;
 
     public static int Run()
@@ -44,21 +46,35 @@ public static class SceneBench
                 return 1;
             }
 
-            host.Step(WarmUpFrames, FrameDelta);
-            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            var frames = Stopwatch.StartNew();
-            host.Step(MeasuredFrames, FrameDelta);
-            frames.Stop();
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            // The first frames after the loads run code the runtime has not optimised yet: that is the cold figure.
+            var cold = Stopwatch.StartNew();
+            host.Step(ColdFrames, FrameDelta);
+            cold.Stop();
+            int rounds = WarmUp.Until(() => host.Step(RoundFrames, FrameDelta));
+
+            var runs = new List<double>();
+            long allocated = 0;
+            for (int run = 0; run < MeasuredRuns; run++)
+            {
+                long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                var frames = Stopwatch.StartNew();
+                host.Step(MeasuredFrames, FrameDelta);
+                frames.Stop();
+                allocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                runs.Add(frames.Elapsed.TotalSeconds / MeasuredFrames);
+            }
+            double frameSeconds = Report.Median(runs);
 
             double firstLoad = loadTimes[0];
             loadTimes.Sort();
-            double fps = MeasuredFrames / frames.Elapsed.TotalSeconds;
             Print("scene objects", ObjectCount, "objects");
-            Print("scene frame", frames.Elapsed.TotalMilliseconds * 1000.0 / MeasuredFrames, "us");
-            Print("scene alloc", (double)allocated / MeasuredFrames, "bytes/frame");
+            Print("scene warm-up rounds", rounds, "rounds");
+            Print("scene cold frame", cold.Elapsed.TotalMilliseconds * 1000.0 / ColdFrames, "us");
+            Print("scene cold fps", ColdFrames / cold.Elapsed.TotalSeconds, "fps");
+            Print("scene frame", frameSeconds * 1e6, "us");
+            Print("scene alloc", (double)allocated / (MeasuredFrames * MeasuredRuns), "bytes/frame");
             Print("scene first load", firstLoad, "ms");
-            Print("scene fps", fps, "fps");
+            Print("scene fps", 1.0 / frameSeconds, "fps");
             Print("scene load", loadTimes[loadTimes.Count / 2], "ms");
             return 0;
         }
@@ -68,8 +84,7 @@ public static class SceneBench
         }
     }
 
-    private static void Print(string name, double value, string unit)
-        => Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {value:0.###} {unit}"));
+    private static void Print(string name, double value, string unit) => Report.Print(name, value, unit);
 
     private static void WriteContent(string folder)
     {

@@ -11,8 +11,11 @@ using Velk.Game.Services;
 namespace Velk.Desktop;
 
 /// <summary>
-/// The window: runs the engine loop, draws the 3D scene into a render target the size of the letterboxed game
-/// area, then the overlays (UI) on top, and blits it into the window.
+/// The window: runs the engine loop and draws the 3D scene (through the image effects' own target when one is on),
+/// then the overlays (UI) on top. When the game area fills the window they go straight into the window; a
+/// letterboxed game area is drawn into a render target of its size first, which is copied into the window. The
+/// window itself has no multisampling: the scene was never drawn with it (render targets have none), so it would
+/// only slow the copy.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -34,7 +37,17 @@ public sealed class DesktopHost : IDisposable
     private readonly LocalPromotionService? _promotion;
 
     /// <summary>Drawn after the 3D scene, in order, into the game area (the UI layer registers here).</summary>
-    public static readonly List<Action<int, int>> Overlays = new();
+    private readonly List<Action<int, int>> _overlays = new();
+
+    /// <summary>The game this window runs.</summary>
+    public EngineRuntime Runtime => _runtime;
+
+    /// <summary>Each mesh of the 3D scene drawn in the last frame: where (raylib's space) and in what colour.</summary>
+    public IReadOnlyList<(Matrix4x4 Model, Raylib_cs.Color Color)> DrawnLastFrame
+        => _scene?.DrawnLastFrame ?? (IReadOnlyList<(Matrix4x4, Raylib_cs.Color)>)Array.Empty<(Matrix4x4, Raylib_cs.Color)>();
+
+    /// <summary>After every drawn frame: its number (from 1), the seconds the frame took, the meshes it drew.</summary>
+    public event Action<int, double, int>? FrameDrawn;
 
     public DesktopHost(DesktopOptions options)
     {
@@ -105,67 +118,89 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>Opens the window and loads the first scene, then runs frames until the window closes or the game quits.</summary>
     public int Run()
+    {
+        if (!Open()) return 1;
+        while (NextFrame()) { }
+        return _exitCode;
+    }
+
+    private readonly Stopwatch _clock = new();
+    private readonly StepPacer _pacer = new();
+    private double _frameStart;
+    private int _frames, _appliedFps, _exitCode;
+
+    /// <summary>Opens the window and loads the first scene; false (with a log line) when there is no window to open.</summary>
+    public bool Open()
     {
         var (width, height) = DisplayProbe.Fit(_options.Width, _options.Height, _screen);
         if ((width, height) != (_options.Width, _options.Height))
             Log.Warning($"A {_options.Width}x{_options.Height} window does not fit the {_screen!.Value.Width}x{_screen.Value.Height} screen; it opens at {width}x{height}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(_options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened");
-            return 1;
+            return false;
         }
         Raylib.SetWindowMinSize(180, 320);
         _input.Sticky = StickyMouseButton.TryEnable();
         // Esc is the game's back key (pause, close a menu); only the window's close control quits.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(_runtime.Time.TargetFrameRate);
+        Raylib.SetTargetFPS(_options.Uncapped ? 0 : _runtime.Time.TargetFrameRate);
         _meshes = new MeshLibrary(_runtime.Content);
         _uiTextures = new UiTextures(_runtime.Content);
-        _scene = new SceneRenderer(_meshes, new WorldTextRenderer(_uiTextures));
+        _scene = new SceneRenderer(_runtime, _meshes, new WorldTextRenderer(_uiTextures));
         _post = new PostEffects();
-        Overlays.Add(new UiRenderer(_uiTextures).Draw);
+        _overlays.Add(new UiRenderer(_uiTextures).Draw);
         ResizeTarget();
 
         string first = _options.Scene ?? _runtime.Scenes.Build.Scenes.FirstOrDefault() ?? "Demo";
         _runtime.Scenes.LoadNow(first);
+        _appliedFps = _runtime.Time.TargetFrameRate;
+        _clock.Start();
+        return true;
+    }
 
-        var clock = Stopwatch.StartNew();
-        double last = 0;
-        int frames = 0;
-        int appliedFps = _runtime.Time.TargetFrameRate;
-        while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
+    /// <summary>One pass of the loop: a step of the game when one is due, and a drawn frame. False once it should end.</summary>
+    public bool NextFrame()
+    {
+        if (Raylib.WindowShouldClose() || _runtime.QuitRequested) return false;
+        if (Raylib.IsWindowResized()) ResizeTarget();
+        // Capped, every drawn frame is a step. Uncapped, the game still steps at its own frame rate (its
+        // per-frame rules count on it) and the frames in between draw again. A scripted run steps every frame.
+        bool everyFrame = !_options.Uncapped || _options.Frames != null;
+        if (_pacer.Due(_clock.Elapsed.TotalSeconds, _runtime.Time.TargetFrameRate, everyFrame, out float realDelta))
         {
-            if (Raylib.IsWindowResized()) ResizeTarget();
-            double now = clock.Elapsed.TotalSeconds;
             // A scripted run steps a fixed 1/60 s per frame so that its screenshot is the same every time.
-            float dt = _options.Frames != null ? 1f / 60f : (float)Math.Min(now - last, 0.25);
-            last = now;
+            float dt = _options.Frames != null ? 1f / 60f : realDelta;
             _input.Area = _area;
             _runtime.ScreenWidth = _area.Width;
             _runtime.ScreenHeight = _area.Height;
             _runtime.Tick(dt);
             _scripted?.AfterTick();
-            if (_runtime.Time.TargetFrameRate != appliedFps)
-            {
-                appliedFps = _runtime.Time.TargetFrameRate;
-                Raylib.SetTargetFPS(appliedFps);
-            }
-            DrawFrame();
-            _uiTextures.ReleaseUnused();
-            frames++;
-            _scripted?.AfterDraw(frames, shot => SaveScreenshot(shot));
-            if (_options.Frames is { } n && frames >= n)
-            {
-                // A run that was asked for its picture and could not leave it has failed.
-                if (_options.Screenshot != null && !SaveScreenshot(_options.Screenshot)) return 1;
-                break;
-            }
         }
-        return 0;
+        if (!_options.Uncapped && _runtime.Time.TargetFrameRate != _appliedFps)
+        {
+            _appliedFps = _runtime.Time.TargetFrameRate;
+            Raylib.SetTargetFPS(_appliedFps);
+        }
+        DrawFrame();
+        _uiTextures!.ReleaseUnused();
+        _frames++;
+        FrameDrawn?.Invoke(_frames, _clock.Elapsed.TotalSeconds - _frameStart, _scene!.DrawCalls);
+        // Whatever listens is not counted in the next frame's time.
+        _frameStart = _clock.Elapsed.TotalSeconds;
+        _scripted?.AfterDraw(_frames, shot => SaveScreenshot(shot));
+        if (_options.Frames is { } n && _frames >= n)
+        {
+            // A run that was asked for its picture and could not leave it has failed.
+            if (_options.Screenshot != null && !SaveScreenshot(_options.Screenshot)) _exitCode = 1;
+            return false;
+        }
+        return true;
     }
 
     private void ResizeTarget()
@@ -175,14 +210,29 @@ public sealed class DesktopHost : IDisposable
         _target = Raylib.LoadRenderTexture(_area.Width, _area.Height);
     }
 
+    // Made once: a new delegate every frame would be garbage every frame.
+    private Action? _drawScene;
+    private void DrawScene() => _scene!.Draw(_area.Width, _area.Height);
+
     private void DrawFrame()
     {
         // Image effects draw the 3D scene into their own target first; the overlays stay untouched by them.
-        bool post = _post!.RenderScene(() => _scene!.Draw(_area.Width, _area.Height), _area.Width, _area.Height);
+        bool post = _post!.RenderScene(_drawScene ??= DrawScene, _area.Width, _area.Height);
+        bool fillsWindow = _area.X == 0 && _area.Y == 0 && _area.Width == Raylib.GetScreenWidth() && _area.Height == Raylib.GetScreenHeight();
+        if (fillsWindow)
+        {
+            Raylib.BeginDrawing();
+            if (post) _post.Composite(_area.Width, _area.Height);
+            else _scene!.Draw(_area.Width, _area.Height);
+            foreach (var overlay in _overlays) overlay(_area.Width, _area.Height);
+            Raylib.EndDrawing();
+            return;
+        }
+
         Raylib.BeginTextureMode(_target);
         if (post) _post.Composite(_area.Width, _area.Height);
         else _scene!.Draw(_area.Width, _area.Height);
-        foreach (var overlay in Overlays) overlay(_area.Width, _area.Height);
+        foreach (var overlay in _overlays) overlay(_area.Width, _area.Height);
         Raylib.EndTextureMode();
 
         Raylib.BeginDrawing();

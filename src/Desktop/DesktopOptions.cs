@@ -25,13 +25,15 @@ public sealed class DesktopOptions
     public bool PhoneAdverts { get; private set; } = true;
     /// <summary>Developer mode: the developer screens, test components, keyboard hooks and wipe switches answer.</summary>
     public bool Developer { get; private set; }
+    /// <summary>Draws as fast as it can: no vertical sync, no frame cap. The game still steps at its own frame rate.</summary>
+    public bool Uncapped { get; private set; }
 
     public const int MinSide = 64;
     /// <summary>Beyond this no screen or window system takes a window; within it, the window is fitted to the screen.</summary>
     public const int MaxSide = 16384;
 
     public const string Usage =
-        "VelkRacer [--data-dir DIR] [--content DIR] [--scene NAME] [--frames N --screenshot FILE] [--size WxH] [--scripted-win FRAMES] [--scripted-lose FRAMES] [--scripted-ride] [--shot FRAME:FILE]... [--promo-service URL] [--no-phone-adverts] [--dev]";
+        "VelkRacer [--data-dir DIR] [--content DIR] [--scene NAME] [--frames N --screenshot FILE] [--size WxH] [--scripted-win FRAMES] [--scripted-lose FRAMES] [--scripted-ride] [--shot FRAME:FILE]... [--promo-service URL] [--no-phone-adverts] [--dev] [--uncapped]";
 
     public static DesktopOptions Parse(string[] args)
     {
@@ -74,6 +76,7 @@ public sealed class DesktopOptions
                     break;
                 case "--no-phone-adverts": o.PhoneAdverts = false; break;
                 case "--dev": o.Developer = true; break;
+                case "--uncapped": o.Uncapped = true; break;
                 case "--help": case "-h": throw new ArgumentException(Usage);
                 default: throw new ArgumentException($"Unknown argument '{args[i]}'. {Usage}");
             }

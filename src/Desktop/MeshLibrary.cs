@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Velk.Engine;
+using Velk.Engine.Effects;
 using Velk.Engine.Rendering;
 
 namespace Velk.Desktop;
@@ -16,6 +17,16 @@ public sealed unsafe class MeshLibrary : IDisposable
     public readonly record struct Part(Mesh Mesh, Matrix4x4 Offset);
 
     private readonly Dictionary<PrimitiveMesh, Part[]> _primitives = new();
+    private readonly Dictionary<PrimitiveMesh, Part[]> _nearRound = new();
+    // Planes cut into 1, 2, 4 ... 128 strips along z. The bending world moves vertices by their distance ahead, so a
+    // long plane needs many of them to curve; across x it bends alike everywhere, so one strip wide is enough.
+    private readonly Part[][] _planes = Enumerable.Range(0, PlaneCutSteps)
+        .Select(i => new[] { new Part(Raylib.GenMeshPlane(1, 1, 1, 1 << i), Matrix4x4.Identity) }).ToArray();
+    private const int PlaneCutSteps = 8;
+    /// <summary>How far a bent plane's straight strips may stray from the curve they stand for, in metres.</summary>
+    private const float BentTolerance = 0.01f;
+    /// <summary>The shortest strip cut for the most bent of worlds, in metres.</summary>
+    private const float ShortestStrip = 0.25f;
     private readonly Dictionary<string, Part[]?> _models = new();
     private readonly Dictionary<string, Texture2D?> _textures = new();
     private readonly ContentStore _content;
@@ -24,8 +35,11 @@ public sealed unsafe class MeshLibrary : IDisposable
     public MeshLibrary(ContentStore content)
     {
         _content = content;
-        Mesh sphere = Raylib.GenMeshSphere(0.5f, 20, 20);
-        Mesh cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 24);
+        // As fine as a ball or a wheel a few metres away needs: every triangle more is drawn in every frame. A round
+        // thing that fills a good part of the picture gets the finer sphere, whose outline shows no corners.
+        Mesh sphere = Raylib.GenMeshSphere(0.5f, 10, 16);
+        Mesh fineSphere = Raylib.GenMeshSphere(0.5f, 24, 36);
+        Mesh cylinder = CylinderMesh.Generate(0.5f, 1f, 24);
         _primitives[PrimitiveMesh.Box] = new[] { new Part(Raylib.GenMeshCube(1, 1, 1), Matrix4x4.Identity) };
         _primitives[PrimitiveMesh.Sphere] = new[] { new Part(sphere, Matrix4x4.Identity) };
         _primitives[PrimitiveMesh.Cylinder] = new[] { new Part(cylinder, Matrix4x4.CreateTranslation(0, -0.5f, 0)) };
@@ -35,15 +49,27 @@ public sealed unsafe class MeshLibrary : IDisposable
             new Part(sphere, Matrix4x4.CreateTranslation(0, 0.5f, 0)),
             new Part(sphere, Matrix4x4.CreateTranslation(0, -0.5f, 0)),
         };
-        // Finely cut along z: the bending world moves vertices, so a long road needs many of them to curve.
-        _primitives[PrimitiveMesh.Plane] = new[] { new Part(Raylib.GenMeshPlane(1, 1, 16, 128), Matrix4x4.Identity) };
+        _primitives[PrimitiveMesh.Plane] = _planes[0];
+        _nearRound[PrimitiveMesh.Sphere] = new[] { new Part(fineSphere, Matrix4x4.Identity) };
+        _nearRound[PrimitiveMesh.Capsule] = new[]
+        {
+            new Part(cylinder, Matrix4x4.CreateTranslation(0, -0.5f, 0)),
+            new Part(fineSphere, Matrix4x4.CreateTranslation(0, 0.5f, 0)),
+            new Part(fineSphere, Matrix4x4.CreateTranslation(0, -0.5f, 0)),
+        };
         var img = Raylib.GenImageChecked(16, 16, 4, 4, Raylib_cs.Color.Magenta, Raylib_cs.Color.Black);
         _placeholder = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
     }
 
-    public Part[] PartsOf(MeshRenderer r)
+    /// <summary>
+    /// The meshes a renderer draws: a plane cut finely enough to curve when the world bends, a sphere or capsule as
+    /// fine as its share of the picture needs.
+    /// </summary>
+    public Part[] PartsOf(MeshRenderer r, WorldBendController? bend, bool large)
     {
+        if (large && _nearRound.TryGetValue(r.mesh, out var round)) return round;
+        if (r.mesh == PrimitiveMesh.Plane) return bend != null ? _planes[PlaneCuts(r.Transform.LocalToWorldMatrix, StripLength(bend))] : _planes[0];
         if (r.mesh != PrimitiveMesh.Model) return _primitives[r.mesh];
         if (!_models.TryGetValue(r.model, out var parts))
         {
@@ -59,6 +85,32 @@ public sealed unsafe class MeshLibrary : IDisposable
             _models[r.model] = parts;
         }
         return parts ?? _primitives[PrimitiveMesh.Box];
+    }
+
+    /// <summary>
+    /// The longest strip that stays within <see cref="BentTolerance"/> of the bent world's curve: each axis bends
+    /// with the square of the distance ahead, so a chord of length L strays by bend x Scale x L^2 / 4 at most.
+    /// </summary>
+    private static float StripLength(WorldBendController bend)
+    {
+        var size = Vector3.Abs(bend.BendSize);
+        return StripLength(MathF.Max(size.X, MathF.Max(size.Y, size.Z)));
+    }
+
+    /// <summary>The same for the largest bend size of the three axes.</summary>
+    public static float StripLength(float mostBend)
+    {
+        float most = MathF.Abs(mostBend) * WorldBendController.Scale;
+        return most > 0f ? MathF.Max(ShortestStrip, MathF.Sqrt(4f * BentTolerance / most)) : float.PositiveInfinity;
+    }
+
+    /// <summary>The step of <see cref="_planes"/> whose strips are at most <paramref name="stripLength"/> long.</summary>
+    private static int PlaneCuts(Matrix4x4 world, float stripLength)
+    {
+        float length = MathF.Sqrt(world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33);
+        float strips = MathF.Ceiling(length / stripLength);
+        if (!(strips > 1f)) return 0;
+        return Math.Min(PlaneCutSteps - 1, (int)MathF.Ceiling(MathF.Log2(strips)));
     }
 
     /// <summary>The texture of a content path; a missing picture is logged once and drawn as a checker placeholder.</summary>

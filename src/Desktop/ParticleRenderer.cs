@@ -24,11 +24,15 @@ public sealed class ParticleRenderer : IDisposable
         if (sim == null || sim.Systems.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var ps in sim.Systems)
+        var systems = sim.Systems;
+        for (int i = 0; i < systems.Count; i++)
         {
+            var ps = systems[i];
             if (!ps.IsActiveAndEnabled || !cam.cullingMask.Contains(ps.GameObject.Layer)) continue;
-            foreach (var p in ps.Particles)
+            var particles = ps.Particles;
+            for (int k = 0; k < particles.Count; k++)
             {
+                var p = particles[k];
                 var pos = SceneRenderer.ToRender(ps.WorldPosition(p));
                 Raylib.DrawBillboard(camera, _dot, pos, ps.SizeOf(p), SceneRenderer.ToRaylib(ps.ColorOf(p)));
             }

@@ -20,6 +20,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
 
+    private readonly Velk.Engine.Runtime.EngineRuntime _runtime;
     private readonly MeshLibrary _meshes;
     private readonly ParticleRenderer _particles;
     private readonly WorldTextRenderer _texts;
@@ -27,10 +28,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly int _locUv, _locLightDir, _locLightColor, _locAmbient, _locGlow, _locBendPivot, _locBendSize, _locBendBias;
     private readonly int _locPointCount, _locPointPosition, _locPointColor, _locPointRange;
     private readonly List<EngineLight> _points = new();
+    private readonly Vector3[] _pointPositions = new Vector3[EngineLight.MaxPointLights], _pointColors = new Vector3[EngineLight.MaxPointLights];
+    private readonly float[] _pointRanges = new float[EngineLight.MaxPointLights];
     private Raylib_cs.Material _material;
 
-    public SceneRenderer(MeshLibrary meshes, WorldTextRenderer texts)
+    public SceneRenderer(Velk.Engine.Runtime.EngineRuntime runtime, MeshLibrary meshes, WorldTextRenderer texts)
     {
+        _runtime = runtime;
         _meshes = meshes;
         _texts = texts;
         _particles = new ParticleRenderer();
@@ -56,26 +60,32 @@ public sealed unsafe class SceneRenderer : IDisposable
         (byte)Math.Clamp(c.R * 255f, 0f, 255f), (byte)Math.Clamp(c.G * 255f, 0f, 255f),
         (byte)Math.Clamp(c.B * 255f, 0f, 255f), (byte)Math.Clamp(c.A * 255f, 0f, 255f));
 
+    /// <summary>Meshes drawn in the last frame, over every camera.</summary>
+    public int DrawCalls => _drawn.Count;
+
+    /// <summary>Each mesh drawn in the last frame: where (raylib's space, as drawn) and in what colour.</summary>
+    public IReadOnlyList<(Matrix4x4 Model, Raylib_cs.Color Color)> DrawnLastFrame => _drawn;
+    private readonly List<(Matrix4x4 Model, Raylib_cs.Color Color)> _drawn = new();
+
     /// <summary>Draws all cameras into the current target of size width x height.</summary>
     public void Draw(int width, int height)
     {
-        var cameras = EngineCamera.AllEnabled;
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var lists = _runtime.Rendering;
+        var cameras = lists.CamerasByDepth;
+        _drawn.Clear();
+        // The first camera's own clear covers the whole picture when it fills the view with its colour.
+        if (cameras.Count == 0 || !ClearsWholeView(cameras[0])) Raylib.ClearBackground(Raylib_cs.Color.Black);
         if (cameras.Count == 0) return;
-        SetLight();
+        SetLight(EngineLight.Sun(lists.Lights));
         SetBend();
-        var renderers = EngineObject.FindObjectsOfType<MeshRenderer>()
-            .Where(r => r.IsActiveAndEnabled)
-            .OrderBy(r => r.sharedMaterial?.renderQueue ?? EngineMaterial.GeometryQueue) // stable: scene order within a queue
-            .ToArray();
-        foreach (var cam in cameras) DrawCamera(cam, renderers, width, height);
+        var renderers = lists.RenderersInDrawOrder();
+        for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], renderers, width, height);
         _texts.EndFrame();
         Rlgl.Viewport(0, 0, width, height);
     }
 
-    private void SetLight()
+    private void SetLight(EngineLight? light)
     {
-        var light = EngineLight.Sun();
         Vector3 dir = light != null ? light.Transform.Forward : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
         var c = light?.color ?? Velk.Engine.Color.White;
         float intensity = light?.intensity ?? 1f;
@@ -87,10 +97,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void SetPointLights(EngineCamera cam)
     {
-        EngineLight.PointLightsNear(cam.Transform.Position, _points);
-        var positions = new Vector3[EngineLight.MaxPointLights];
-        var colors = new Vector3[EngineLight.MaxPointLights];
-        var ranges = new float[EngineLight.MaxPointLights];
+        EngineLight.PointLightsNear(_runtime.Rendering.Lights, cam.Transform.Position, _points);
+        // Kept between frames: the uniforms are copied out of them on every camera.
+        var positions = _pointPositions;
+        var colors = _pointColors;
+        var ranges = _pointRanges;
+        Array.Clear(positions);
+        Array.Clear(colors);
+        Array.Clear(ranges);
         for (int i = 0; i < _points.Count; i++)
         {
             var l = _points[i];
@@ -112,7 +126,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_lit, _locBendBias, bend?.Bias ?? Vector3.Zero, ShaderUniformDataType.Vec3);
     }
 
-    private void DrawCamera(EngineCamera cam, MeshRenderer[] renderers, int width, int height)
+    private void DrawCamera(EngineCamera cam, IReadOnlyList<MeshRenderer> renderers, int width, int height)
     {
         // Viewports count from the bottom-left, as GL does inside a render target.
         var r = cam.rect;
@@ -144,19 +158,63 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         SetPointLights(cam);
         Rlgl.DisableBackfaceCulling(); // the z mirror flips triangle winding
-        foreach (var mr in renderers)
+        // Only what can show, with the bending world's displacement taken into each thing's bounds.
+        var view = new ViewVolume(cam, vw / (float)vh);
+        var bend = WorldBendController.Active;
+        // Opaque things nearest first, so the depth test spares the shading of what they hide; the transparent ones
+        // after, blended in their queue and scene order.
+        _nearestFirst.Clear();
+        var eye = t.Position;
+        _eye = eye;
+        _camera = cam;
+        for (int i = 0; i < renderers.Count; i++)
         {
-            if (!cam.cullingMask.Contains(mr.GameObject.Layer)) continue;
-            bool transparent = (mr.sharedMaterial?.renderQueue ?? 0) >= EngineMaterial.TransparentQueue;
-            if (transparent) Rlgl.DisableDepthMask();
-            DrawRenderer(mr);
-            if (transparent) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableDepthMask(); }
+            var mr = renderers[i];
+            int queue = mr.sharedMaterial?.renderQueue ?? EngineMaterial.GeometryQueue;
+            if (queue < EngineMaterial.TransparentQueue && cam.cullingMask.Contains(mr.GameObject.Layer) && MayShow(mr, view, bend))
+                _nearestFirst.Add(new Opaque(queue, Vector3.DistanceSquared(mr.Transform.Position, eye), i, mr));
+        }
+        _nearestFirst.Sort(Opaque.Order);
+        foreach (var o in _nearestFirst) DrawRenderer(o.Renderer, bend);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var mr = renderers[i];
+            if ((mr.sharedMaterial?.renderQueue ?? EngineMaterial.GeometryQueue) < EngineMaterial.TransparentQueue) continue;
+            if (!cam.cullingMask.Contains(mr.GameObject.Layer) || !MayShow(mr, view, bend)) continue;
+            Rlgl.DisableDepthMask();
+            DrawRenderer(mr, bend);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
         }
         _particles.Draw(rc, cam);
-        _texts.Draw(rc, cam);
+        _texts.Draw(rc, cam, _runtime.Rendering.Texts);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
     }
+
+    private readonly record struct Opaque(int Queue, float Distance, int SceneOrder, MeshRenderer Renderer)
+    {
+        // By queue, then nearest first; scene order settles ties, so the order is the same on every run.
+        public static readonly Comparison<Opaque> Order = (a, b) =>
+            a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue)
+            : a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance)
+            : a.SceneOrder.CompareTo(b.SceneOrder);
+    }
+
+    private readonly List<Opaque> _nearestFirst = new();
+
+    private static bool MayShow(MeshRenderer r, in ViewVolume view, WorldBendController? bend)
+    {
+        if (!r.TryGetWorldBounds(out var centre, out float radius)) return true;
+        if (bend != null) (centre, radius) = bend.BentBounds(centre, radius);
+        return view.Touches(centre, radius);
+    }
+
+    private static bool ClearsWholeView(EngineCamera cam)
+        => cam.clearFlags == CameraClearFlags.SolidColor && cam.rect.x <= 0f && cam.rect.y <= 0f && cam.rect.width >= 1f && cam.rect.height >= 1f;
+
+    /// <summary>Where a mesh part is drawn in raylib's right-handed space: the engine's world mirrored in z.</summary>
+    public static Matrix4x4 ToRender(Matrix4x4 world) => MirrorZ * world * MirrorZ;
 
     private static void Clear(EngineCamera cam, int x, int y, int w, int h)
     {
@@ -173,21 +231,47 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    private void DrawRenderer(MeshRenderer r)
+    private void DrawRenderer(MeshRenderer r, WorldBendController? bend)
     {
-        var m = r.sharedMaterial ?? new EngineMaterial();
+        var m = r.sharedMaterial ?? DefaultMaterial;
         var tex = _meshes.Texture(m.texture);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetShaderValue(_lit, _locUv, new Vector4(m.textureScale.X, m.textureScale.Y, m.textureOffset.X, m.textureOffset.Y), ShaderUniformDataType.Vec4);
-        var glow = m.colors.FirstOrDefault(c => c.name == EngineMaterial.GlowColor)?.value ?? Velk.Engine.Color.Clear;
+        var glow = GlowOf(m);
         Raylib.SetShaderValue(_lit, _locGlow, glow.ToVector4(), ShaderUniformDataType.Vec4);
         Matrix4x4 world = r.Transform.LocalToWorldMatrix;
-        foreach (var part in _meshes.PartsOf(r))
+        foreach (var part in _meshes.PartsOf(r, bend, LooksLarge(r)))
         {
-            var model = MirrorZ * part.Offset * world * MirrorZ;
-            Raylib.DrawMesh(part.Mesh, _material, Matrix4x4.Transpose(model));
+            var model = Matrix4x4.Transpose(MirrorZ * part.Offset * world * MirrorZ);
+            Raylib.DrawMesh(part.Mesh, _material, model);
+            _drawn.Add((model, _material.Maps[(int)MaterialMapIndex.Albedo].Color));
         }
+    }
+
+    private static readonly EngineMaterial DefaultMaterial = new();
+
+    /// <summary>Past this share of the picture's half height its radius covers, a round thing gets the finer sphere.</summary>
+    private const float LargeShare = 0.08f;
+    private Vector3 _eye;
+    private EngineCamera? _camera;
+
+    private bool LooksLarge(MeshRenderer r)
+    {
+        if (r.mesh is not (PrimitiveMesh.Sphere or PrimitiveMesh.Capsule) || _camera == null) return false;
+        if (!r.TryGetWorldBounds(out var centre, out float radius)) return false;
+        // Seen from the camera, the half height of the picture spans this much at the thing's distance.
+        float halfView = _camera.orthographic
+            ? _camera.orthographicSize
+            : Vector3.Distance(centre, _eye) * MathF.Tan(_camera.fieldOfView * MathF.PI / 360f);
+        return radius > LargeShare * halfView;
+    }
+
+    private static Velk.Engine.Color GlowOf(EngineMaterial m)
+    {
+        foreach (var c in m.colors)
+            if (c.name == EngineMaterial.GlowColor) return c.value;
+        return Velk.Engine.Color.Clear;
     }
 
     public void Dispose()

@@ -23,19 +23,20 @@ public sealed class WorldTextRenderer : IDisposable
     public WorldTextRenderer(UiTextures fonts) { _fonts = fonts; }
 
     /// <summary>Inside the camera's 3D pass, after the opaque scene: tested against depth, not writing it.</summary>
-    public void Draw(Camera3D camera, EngineCamera cam)
+    public void Draw(Camera3D camera, EngineCamera cam, IReadOnlyList<TextMesh> texts)
     {
         _visible.Clear();
         var eye = cam.Transform.Position;
-        foreach (var t in EngineObject.FindObjectsOfType<TextMesh>())
+        for (int i = 0; i < texts.Count; i++)
         {
+            var t = texts[i];
             if (string.IsNullOrEmpty(t.text) || !cam.cullingMask.Contains(t.GameObject.Layer)) continue;
             if (cam.WorldToScreenPoint(t.Transform.Position).Z <= cam.nearClipPlane) continue; // behind the camera
             _visible.Add((Vector3.Distance(eye, t.Transform.Position), t));
         }
         if (_visible.Count == 0) return;
         // Far texts first, so a near one blends over a far one.
-        _visible.Sort((a, b) => b.distance.CompareTo(a.distance));
+        _visible.Sort(FarFirst);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         foreach (var (_, t) in _visible)
@@ -54,14 +55,22 @@ public sealed class WorldTextRenderer : IDisposable
     /// <summary>After all cameras: pictures of texts no longer shown are let go.</summary>
     public void EndFrame()
     {
-        foreach (var text in _pictures.Keys.ToArray())
+        if (_pictures.Count != _usedThisFrame.Count)
         {
-            if (_usedThisFrame.Contains(text)) continue;
-            Raylib.UnloadTexture(_pictures[text]);
-            _pictures.Remove(text);
+            _unused.Clear();
+            foreach (var text in _pictures.Keys)
+                if (!_usedThisFrame.Contains(text)) _unused.Add(text);
+            foreach (var text in _unused)
+            {
+                Raylib.UnloadTexture(_pictures[text]);
+                _pictures.Remove(text);
+            }
         }
         _usedThisFrame.Clear();
     }
+
+    private readonly List<string> _unused = new();
+    private static readonly Comparison<(float distance, TextMesh text)> FarFirst = (a, b) => b.distance.CompareTo(a.distance);
 
     private Texture2D Picture(string text)
     {

@@ -343,4 +343,29 @@ public class MapTests
         Assert.Equal(next, MapSlots.NextIndex(n, markers));
         Assert.Equal(previous, MapSlots.PreviousIndex(n, markers));
     }
+
+    [Fact]
+    public void After_a_win_the_map_scrolls_on_to_the_current_marker_and_starts_no_timed_sequence_per_frame()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("isLevelComplete", 1);
+        prefs.SetInt("currentLevel", 3);
+        prefs.SetInt("playingLevel", 3);
+        using var host = TestHost.Create(prefs, RunnerDriver.Build);
+        host.LoadScene("FirstScene");
+        host.Step(1, TestHost.Dt);
+        var driver = LevelProgressionManager.instance!;
+        float before = driver.Transform.Position.X;
+
+        // The won marker holds the focus for about five seconds, then the map scrolls on to the current one.
+        host.StepSeconds(6f, TestHost.Dt);
+        float scrolled = driver.Transform.Position.X;
+        Assert.True(scrolled < before - 100f, $"the map moved from {before} to {scrolled}");
+        Assert.InRange(driver.currentLevelPointer!.Position.X - 370f, LevelProgressionManager.ScrollStopLine - 60f, LevelProgressionManager.ScrollStopLine + 1f);
+
+        long started = host.Runtime.Coroutines.StartedCount;
+        host.StepSeconds(1f, TestHost.Dt);
+        Assert.InRange(host.Runtime.Coroutines.StartedCount - started, 0, 5);
+        Assert.Equal(scrolled, driver.Transform.Position.X);
+    }
 }

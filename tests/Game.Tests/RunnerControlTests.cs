@@ -100,3 +100,55 @@ public class RunnerControlTests
         Assert.False(runner.dummy!.ActiveSelf);
     }
 }
+
+/// <summary>Riding starts no timed sequence per physics step or per frame; only events start them.</summary>
+[Collection(GameStatics.Name)]
+public class RunnerSequenceTests
+{
+    [Fact]
+    public void Riding_on_the_ground_starts_no_timed_sequence_per_physics_step_and_the_pushes_still_act()
+    {
+        using var run = new RunnerDriver("Level1");
+        run.RunUntil(() => run.Player.startEngineFlag, 5f);
+        float atStart = run.Velocity.Z;
+        run.RunUntil(() => false, 0.5f);
+        // Half a second of pushes from the engine's start brings the player up to speed.
+        Assert.True(run.Velocity.Z > atStart + 40f, $"the forward pushes act: {atStart} then {run.Velocity.Z}");
+
+        var coroutines = run.Host.Runtime.Coroutines;
+        long startedBefore = coroutines.StartedCount;
+        long stepsBefore = run.Host.Runtime.Time.FixedStepCount;
+        int frames = 0, grounded = 0;
+        run.RunUntil(() => false, 1f, () => { run.Frame(); frames++; if (run.Player.isGrounded) grounded++; });
+        long steps = run.Host.Runtime.Time.FixedStepCount - stepsBefore;
+        Assert.True(grounded > frames / 2, $"on the ground in {grounded} of {frames} frames");
+        // Landings and pickups start a few; a push per step on the ground would be one for most of the 50 steps.
+        Assert.InRange(coroutines.StartedCount - startedBefore, 0, steps / 5);
+    }
+
+    [Theory]
+    [InlineData("Rear", -30f)]
+    [InlineData("Front", 40f)]
+    public void A_tilted_wheel_pivot_straightens_with_one_sequence_at_a_time(string which, float degrees)
+    {
+        using var host = TestHost.Create();
+        var rig = new GameObject("Rider").AddComponent<BodyController>();
+        rig.rearPivot = new GameObject("Rear").Transform;
+        rig.frontPivot = new GameObject("Front").Transform;
+        host.Step(1, TestHost.Dt);
+        var pivot = which == "Rear" ? rig.rearPivot : rig.frontPivot;
+        pivot.LocalRotation = MathUtil.Euler(degrees, 0f, 0f);
+        var coroutines = host.Runtime.Coroutines;
+        int most = 0;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            host.Step(1, TestHost.Dt);
+            most = Math.Max(most, coroutines.Count);
+        }
+
+        Assert.Equal(1, most);
+        Assert.Equal(1, coroutines.StartedCount);
+        Assert.Equal(0, coroutines.Count);
+        Assert.True(MathUtil.Angle(pivot.LocalRotation, Quaternion.Identity) < 0.01f);
+    }
+}

@@ -5,20 +5,16 @@ namespace Velk.Engine.Animations;
 /// <summary>Steps every enabled clip animation and animator after the frame's Updates, in the order they were enabled.</summary>
 public sealed class AnimationSystem : IEngineSystem
 {
-    private readonly List<Component> _players = new();
+    private readonly SteppedList<Component> _players = new();
 
     public int Order => 10;
 
-    internal void Add(Component c)
-    {
-        if (!_players.Contains(c)) _players.Add(c);
-    }
-
+    internal void Add(Component c) => _players.Add(c);
     internal void Remove(Component c) => _players.Remove(c);
 
     public void Update(float dt, float unscaledDt)
     {
-        foreach (var c in _players.ToArray())
+        foreach (var c in _players.ForStep())
         {
             if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
             try

@@ -92,14 +92,23 @@ public sealed partial class Animator : Component, Scenes.IBoundByName
 
     // ---- states --------------------------------------------------------------------------------------
 
-    public bool HasState(string name) => controller?.States.Any(s => s.Name == name) ?? false;
+    public bool HasState(string name) => StateNamed(name) != null;
+
+    private AnimatorStateDefinition? StateNamed(string name)
+    {
+        if (controller == null) return null;
+        var states = controller.States;
+        for (int i = 0; i < states.Count; i++)
+            if (states[i].Name == name) return states[i];
+        return null;
+    }
 
     public void Play(string stateName) => Enter(stateName, 0f);
 
     /// <summary>Cross-fades to a state over a fraction of that state's length.</summary>
     public void CrossFade(string stateName, float normalizedTransitionDuration)
     {
-        var def = controller?.States.FirstOrDefault(s => s.Name == stateName);
+        var def = StateNamed(stateName);
         Enter(stateName, normalizedTransitionDuration * (def?.Clip?.length ?? 0f));
     }
 
@@ -115,7 +124,7 @@ public sealed partial class Animator : Component, Scenes.IBoundByName
 
     private void Enter(string stateName, float fade)
     {
-        var def = controller?.States.FirstOrDefault(s => s.Name == stateName);
+        var def = StateNamed(stateName);
         if (def == null) { Log.Warning($"Animator on '{Name}' has no state '{stateName}'"); return; }
         _current = def;
         _transitionLeft = fade;
@@ -138,18 +147,31 @@ public sealed partial class Animator : Component, Scenes.IBoundByName
         RunIKPass();
     }
 
+    // Transitions from any state are tried first, then those from the current one, each in the controller's order.
     private void TakeTransition()
     {
-        foreach (var t in controller!.Transitions.Where(t => t.From == "Any").Concat(controller.Transitions.Where(t => t.From == _current?.Name)))
-        {
-            if (t.From == "Any" && t.To == _current?.Name) continue;
-            if (t.ExitTime is { } exit && GetCurrentAnimatorStateInfo().normalizedTime < exit) continue;
-            if (!t.Conditions.All(Holds)) continue;
-            foreach (var c in t.Conditions)
-                if (_parameters.TryGetValue(c.Parameter, out var p) && p.type == AnimatorParameterType.Trigger) _parameters[c.Parameter] = (p.type, 0f);
-            Enter(t.To, t.Duration);
-            return;
-        }
+        var transitions = controller!.Transitions;
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < transitions.Count; i++)
+            {
+                var t = transitions[i];
+                bool fromAny = t.From == "Any";
+                if (pass == 0 ? !fromAny : t.From != _current?.Name) continue;
+                if (fromAny && t.To == _current?.Name) continue;
+                if (t.ExitTime is { } exit && GetCurrentAnimatorStateInfo().normalizedTime < exit) continue;
+                if (!AllHold(t.Conditions)) continue;
+                foreach (var c in t.Conditions)
+                    if (_parameters.TryGetValue(c.Parameter, out var p) && p.type == AnimatorParameterType.Trigger) _parameters[c.Parameter] = (p.type, 0f);
+                Enter(t.To, t.Duration);
+                return;
+            }
+    }
+
+    private bool AllHold(IReadOnlyList<TransitionCondition> conditions)
+    {
+        for (int i = 0; i < conditions.Count; i++)
+            if (!Holds(conditions[i])) return false;
+        return true;
     }
 
     private bool Holds(TransitionCondition c)

@@ -11,13 +11,28 @@ internal sealed class ClipPlayer
     private readonly Dictionary<AnimationState, TrackBinding?[]> _bindings = new();
     private readonly PoseMixer _mixer = new();
     private readonly List<AnimationEvent> _passed = new();
+    // Reused by each sample, so that mixing a pose allocates nothing.
+    private readonly List<AnimationState> _layer = new();
 
     public ClipPlayer(GameObject owner) { _owner = owner; }
 
     public IReadOnlyList<AnimationState> States => _states;
-    public bool AnyPlaying => _states.Any(s => s.enabled);
+    public bool AnyPlaying
+    {
+        get
+        {
+            foreach (var s in _states)
+                if (s.enabled) return true;
+            return false;
+        }
+    }
 
-    public AnimationState? Find(string name) => _states.FirstOrDefault(s => s.name == name);
+    public AnimationState? Find(string name)
+    {
+        foreach (var s in _states)
+            if (s.name == name) return s;
+        return null;
+    }
 
     public AnimationState Add(AnimationClip clip, string name)
     {
@@ -82,8 +97,10 @@ internal sealed class ClipPlayer
     public void Step(float dt)
     {
         _passed.Clear();
-        foreach (var s in _states.ToArray())
+        // Nothing in this loop calls out, so the list cannot change under it; the events go out after the pose.
+        for (int i = 0; i < _states.Count; i++)
         {
+            var s = _states[i];
             if (!s.enabled) continue;
             float from = s.time;
             float to = from + dt * s.speed;
@@ -125,19 +142,35 @@ internal sealed class ClipPlayer
     public void Sample()
     {
         _mixer.Clear();
-        var playing = _states.Where(s => s.enabled).ToList();
         float remaining = 1f;
-        foreach (var layer in playing.Where(s => s.blendMode == AnimationBlendMode.Blend).GroupBy(s => s.layer).OrderByDescending(g => g.Key))
+        // Blend layers from the highest down, each layer's states in the order they were added.
+        for (int layer = HighestBlendLayer(int.MaxValue); layer != int.MinValue; layer = HighestBlendLayer(layer))
         {
-            float total = layer.Sum(s => Math.Clamp(s.weight, 0f, 1f));
+            _layer.Clear();
+            float total = 0f;
+            foreach (var s in _states)
+            {
+                if (!s.enabled || s.blendMode != AnimationBlendMode.Blend || s.layer != layer) continue;
+                _layer.Add(s);
+                total += Math.Clamp(s.weight, 0f, 1f);
+            }
             if (total <= 0f || remaining <= 0f) continue;
             float take = MathF.Min(total, remaining);
-            foreach (var s in layer) AddState(s, Math.Clamp(s.weight, 0f, 1f) * take / total, additive: false);
+            foreach (var s in _layer) AddState(s, Math.Clamp(s.weight, 0f, 1f) * take / total, additive: false);
             remaining -= take;
         }
-        foreach (var s in playing.Where(s => s.blendMode == AnimationBlendMode.Additive))
-            AddState(s, Math.Clamp(s.weight, 0f, 1f), additive: true);
+        foreach (var s in _states)
+            if (s.enabled && s.blendMode == AnimationBlendMode.Additive) AddState(s, Math.Clamp(s.weight, 0f, 1f), additive: true);
         _mixer.Apply();
+    }
+
+    /// <summary>The highest layer below <paramref name="below"/> with a playing blend state, or int.MinValue.</summary>
+    private int HighestBlendLayer(int below)
+    {
+        int best = int.MinValue;
+        foreach (var s in _states)
+            if (s.enabled && s.blendMode == AnimationBlendMode.Blend && s.layer < below && s.layer > best) best = s.layer;
+        return best;
     }
 
     private void AddState(AnimationState s, float weight, bool additive)

@@ -14,19 +14,37 @@ internal sealed class PoseMixer
     private sealed class Entry
     {
         public TrackBinding Binding = null!;
-        public float[] Blend = new float[4];
-        public float[] Additive = new float[4];
+        public readonly float[] Blend = new float[4];
+        public readonly float[] Additive = new float[4];
         public float BlendWeight;
         public bool HasAdditive;
         public Quaternion BlendRotation;
         public Quaternion AdditiveRotation = Quaternion.Identity;
+        public bool InUse;
+
+        public void Reset()
+        {
+            Array.Clear(Blend);
+            Array.Clear(Additive);
+            BlendWeight = 0f;
+            HasAdditive = false;
+            BlendRotation = default;
+            AdditiveRotation = Quaternion.Identity;
+        }
     }
 
+    // An entry per binding is kept from pose to pose; the ones a pose uses are written, in the order it used them.
     private readonly Dictionary<TrackBinding, Entry> _entries = new();
+    private readonly List<Entry> _used = new();
     private readonly float[] _sample = new float[4];
     private readonly float[] _base = new float[4];
+    private readonly float[] _current = new float[4];
 
-    public void Clear() => _entries.Clear();
+    public void Clear()
+    {
+        foreach (var e in _used) e.InUse = false;
+        _used.Clear();
+    }
 
     public void AddBlend(TrackBinding b, ClipTrack track, float localTime, float weight)
     {
@@ -61,8 +79,8 @@ internal sealed class PoseMixer
 
     public void Apply()
     {
-        var current = new float[4];
-        foreach (var e in _entries.Values)
+        var current = _current;
+        foreach (var e in _used)
         {
             var b = e.Binding;
             if (b.Target.IsDestroyed) continue;
@@ -88,6 +106,12 @@ internal sealed class PoseMixer
     private Entry Get(TrackBinding b)
     {
         if (!_entries.TryGetValue(b, out var e)) _entries[b] = e = new Entry { Binding = b };
+        if (!e.InUse)
+        {
+            e.Reset();
+            e.InUse = true;
+            _used.Add(e);
+        }
         return e;
     }
 }

@@ -77,7 +77,8 @@ public sealed class GameObject : EngineObject
 
     // ---- components -------------------------------------------------------------------------------
 
-    public IReadOnlyList<Component> Components => _components;
+    /// <summary>The components in order; a <c>foreach</c> over it allocates nothing.</summary>
+    public ListView<Component> Components => new(_components);
     internal int ComponentIndexOf(Component c) => _components.IndexOf(c);
     internal Component ComponentAt(int index) => _components[index];
 

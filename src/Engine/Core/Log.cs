@@ -41,10 +41,19 @@ public static class Log
         var recent = Recent;
         recent.Add((level, text));
         if (recent.Count > 4096) recent.RemoveRange(0, 1024);
+        bool onConsole = WriteToConsole && level >= MinimumConsoleLevel;
+        // A line no one reads (a debug line with no log file open) is not even put together.
+        if (onConsole || _file != null) WriteLine(level, text, onConsole);
+        _lineWritten?.Invoke(level, text);
+    }
+
+    private static readonly string[] Tags = { "[DEBUG] ", "[INFO] ", "[WARNING] ", "[ERROR] " };
+
+    private static void WriteLine(LogLevel level, string text, bool onConsole)
+    {
         lock (Gate)
         {
-            string line = $"[{level.ToString().ToUpperInvariant()}] {text}";
-            bool onConsole = WriteToConsole && level >= MinimumConsoleLevel;
+            string line = ((uint)level < (uint)Tags.Length ? Tags[(int)level] : $"[{level.ToString().ToUpperInvariant()}] ") + text;
             if (onConsole) ToStandardError(line);
             if (_file != null)
             {
@@ -57,7 +66,6 @@ public static class Log
                 }
             }
         }
-        _lineWritten?.Invoke(level, text);
     }
 
     /// <summary>An exception nothing caught: written to the log (and standard error) before the process ends.</summary>

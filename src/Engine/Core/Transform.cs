@@ -6,7 +6,8 @@ public enum Space { World, Self }
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent, with ordered children.
-/// World values are derived from the parent chain on each read.
+/// World values are derived from the parent chain when first read after a change, and kept until the next change
+/// of this transform or of one above it.
 /// </summary>
 public sealed class Transform : EngineObject
 {
@@ -14,6 +15,17 @@ public sealed class Transform : EngineObject
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+
+    // The derived world values. A transform whose world values are stale has stale descendants too, so marking
+    // stops at the first one already marked and a read brings its parent chain up to date first.
+    private bool _worldStale = true;
+    private Matrix4x4 _localToWorld;
+    private Quaternion _worldRotation;
+    private Vector3 _worldScale;
+
+    // The last turn by Euler angles, and its quaternion (no angles: no turn).
+    private Vector3 _lastTurnDegrees;
+    private Quaternion _lastTurn = Quaternion.Identity;
 
     internal Transform(GameObject owner) { GameObject = owner; }
 
@@ -45,11 +57,46 @@ public sealed class Transform : EngineObject
 
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
-    public IReadOnlyList<Transform> Children => _children;
+    /// <summary>The children in order; a <c>foreach</c> over it allocates nothing.</summary>
+    public ListView<Transform> Children => new(_children);
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Version++; Moved(); } }
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Version++; Moved(); } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Version++; Moved(); } }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Changed(); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Changed(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Changed(); } }
+
+    private void Changed()
+    {
+        Version++;
+        MarkWorldStale();
+        Moved();
+    }
+
+    private void MarkWorldStale()
+    {
+        if (_worldStale) return;
+        _worldStale = true;
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkWorldStale();
+    }
+
+    private void RefreshWorld()
+    {
+        var parent = ParentRaw;
+        var local = LocalMatrix;
+        if (parent == null)
+        {
+            _localToWorld = local;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+        }
+        else
+        {
+            if (parent._worldStale) parent.RefreshWorld();
+            _localToWorld = local * parent._localToWorld;
+            _worldRotation = Quaternion.Normalize(parent._worldRotation * _localRotation);
+            _worldScale = _localScale * parent._worldScale;
+        }
+        _worldStale = false;
+    }
 
     /// <summary>Tells this object's runtime that the transform changed (its children moved with it).</summary>
     private void Moved() => GameObject.Runtime?.TransformMoved?.Invoke(this);
@@ -64,7 +111,14 @@ public sealed class Transform : EngineObject
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     /// <summary>Row-vector matrix: <c>Vector3.Transform(p, LocalToWorld)</c> maps a local point to world space.</summary>
-    public Matrix4x4 LocalToWorldMatrix => ParentRaw == null ? LocalMatrix : LocalMatrix * ParentRaw.LocalToWorldMatrix;
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            if (_worldStale) RefreshWorld();
+            return _localToWorld;
+        }
+    }
 
     public Matrix4x4 WorldToLocalMatrix
     {
@@ -83,7 +137,12 @@ public sealed class Transform : EngineObject
 
     public Quaternion Rotation
     {
-        get => ParentRaw == null ? _localRotation : Quaternion.Normalize(ParentRaw.Rotation * _localRotation);
+        get
+        {
+            if (ParentRaw == null) return _localRotation;
+            if (_worldStale) RefreshWorld();
+            return _worldRotation;
+        }
         set => LocalRotation = ParentRaw == null ? value : Quaternion.Inverse(ParentRaw.Rotation) * value;
     }
 
@@ -94,7 +153,15 @@ public sealed class Transform : EngineObject
     }
 
     /// <summary>World scale, ignoring any skew that rotated parents with non-uniform scale introduce.</summary>
-    public Vector3 LossyScale => ParentRaw == null ? _localScale : _localScale * ParentRaw.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (ParentRaw == null) return _localScale;
+            if (_worldStale) RefreshWorld();
+            return _worldScale;
+        }
+    }
 
     public Vector3 Forward
     {
@@ -136,7 +203,13 @@ public sealed class Transform : EngineObject
     /// <summary>Rotates by Euler degrees, about local axes (Self) or world axes (World).</summary>
     public void Rotate(Vector3 eulerDegrees, Space relativeTo = Space.Self)
     {
-        var q = MathUtil.Euler(eulerDegrees);
+        // A spin turns by the same angles frame after frame; their quaternion (three sines and cosines) is kept.
+        if (eulerDegrees != _lastTurnDegrees)
+        {
+            _lastTurn = MathUtil.Euler(eulerDegrees);
+            _lastTurnDegrees = eulerDegrees;
+        }
+        var q = _lastTurn;
         if (relativeTo == Space.Self) LocalRotation = _localRotation * q;
         else Rotation = q * Rotation;
     }
@@ -188,6 +261,7 @@ public sealed class Transform : EngineObject
         ParentRaw?._children.Remove(this);
         ParentRaw = parent;
         parent?._children.Add(this);
+        MarkWorldStale();
         if (!GameObject.IsTemplate) GameObject.Runtime?.Scenes.OnParentChanged(this);
         if (worldPositionStays)
         {
@@ -196,8 +270,7 @@ public sealed class Transform : EngineObject
             var ps = parent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(SafeDiv(scale.X, ps.X), SafeDiv(scale.Y, ps.Y), SafeDiv(scale.Z, ps.Z));
         }
-        Version++;
-        Moved();
+        Changed();
         bool nowActive = GameObject.ActiveInHierarchy;
         if (wasActive != nowActive) GameObject.Runtime?.Lifecycle.OnHierarchyActiveChanged(GameObject, nowActive);
     }
@@ -206,12 +279,14 @@ public sealed class Transform : EngineObject
     {
         child.ParentRaw = this;
         _children.Add(child);
+        child.MarkWorldStale();
     }
 
     internal void DetachRaw()
     {
         ParentRaw?._children.Remove(this);
         ParentRaw = null;
+        MarkWorldStale();
     }
 
     private Runtime.EngineRuntime OwnRuntime => GameObject.Runtime ?? Runtime.EngineRuntime.Current;

@@ -7,9 +7,10 @@ public static class ImageEffects
 {
     public static GreyscaleEffect? ActiveGreyscale()
     {
-        foreach (var cam in Camera.AllEnabled)
+        var cameras = Camera.AllEnabled;
+        for (int i = 0; i < cameras.Count; i++)
         {
-            var e = cam.GetComponent<GreyscaleEffect>();
+            var e = cameras[i].GetComponent<GreyscaleEffect>();
             if (e != null && e.IsActiveAndEnabled) return e;
         }
         return null;
@@ -17,9 +18,10 @@ public static class ImageEffects
 
     public static VignetteEffect? ActiveVignette()
     {
-        foreach (var cam in Camera.AllEnabled)
+        var cameras = Camera.AllEnabled;
+        for (int i = 0; i < cameras.Count; i++)
         {
-            var e = cam.GetComponent<VignetteEffect>();
+            var e = cameras[i].GetComponent<VignetteEffect>();
             if (e != null && e.IsActiveAndEnabled) return e;
         }
         return null;

@@ -21,7 +21,17 @@ public sealed class WorldBendController : Component
     public float zAxisBendSize;
     public float zBias;
 
-    public static WorldBendController? Active => Runtime.EngineRuntime.CurrentOrNull?.BendControllers.FirstOrDefault(c => c.IsActiveAndEnabled);
+    public static WorldBendController? Active
+    {
+        get
+        {
+            var all = Runtime.EngineRuntime.CurrentOrNull?.BendControllers;
+            if (all == null) return null;
+            for (int i = 0; i < all.Count; i++)
+                if (all[i].IsActiveAndEnabled) return all[i];
+            return null;
+        }
+    }
 
     public Vector3 PivotPosition => pivot != null ? pivot.Position : Transform.Position;
     public Vector3 BendSize => new(xAxisBendSize, yAxisBendSize, zAxisBendSize);
@@ -33,6 +43,20 @@ public sealed class WorldBendController : Component
         float d = world.Z - PivotPosition.Z;
         float Bent(float bend, float bias) { float k = MathF.Max(0f, d - bias); return bend * k * k * Scale; }
         return world + new Vector3(Bent(xAxisBendSize, xBias), Bent(yAxisBendSize, yBias), -Bent(zAxisBendSize, zBias));
+    }
+
+    /// <summary>
+    /// A sphere holding where the points of a sphere are drawn: its centre displaced, its radius grown by the most
+    /// that any of its points is displaced more or less than the centre (each axis bends with the distance ahead
+    /// alone, and always the same way, so the extremes lie at the sphere's nearest and farthest distance).
+    /// </summary>
+    public (Vector3 centre, float radius) BentBounds(Vector3 centre, float radius)
+    {
+        var atCentre = Displace(centre) - centre;
+        var near = Displace(centre - new Vector3(0f, 0f, radius)) - (centre - new Vector3(0f, 0f, radius));
+        var far = Displace(centre + new Vector3(0f, 0f, radius)) - (centre + new Vector3(0f, 0f, radius));
+        var spread = Vector3.Max(Vector3.Abs(near - atCentre), Vector3.Abs(far - atCentre));
+        return (centre + atCentre, radius + spread.Length());
     }
 
     public override void OnEnable() => RuntimeOrCurrent.BendControllers.Add(this);

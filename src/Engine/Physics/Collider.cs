@@ -38,6 +38,9 @@ public abstract class Collider : Component
     /// <summary>The world scale its shapes were built at; code that rescales the object has them built again.</summary>
     internal System.Numerics.Vector3 AppliedScale;
     internal bool Registered;
+
+    /// <summary>Fits the built shapes to a new world scale without building them again; false where that cannot be done.</summary>
+    internal virtual bool TryResizeInPlace(System.Numerics.Vector3 scale) => false;
     private int _listenerCheckCount = -1, _listenerCheckBodyCount = -1;
     private bool _listens;
 

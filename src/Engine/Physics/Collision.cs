@@ -12,13 +12,16 @@ public struct ContactPoint
     public Collider OtherCollider;
 }
 
-/// <summary>What a collision call receives about the other side of the contact.</summary>
+/// <summary>
+/// What a collision call receives about the other side of the contact. An enter or exit call gets one of its own;
+/// a stay call's is reused by the next stay call, so read it during the call.
+/// </summary>
 public sealed class Collision
 {
     public Collision(Collider collider) { Collider = collider; }
 
     /// <summary>The other collider.</summary>
-    public Collider Collider { get; }
+    public Collider Collider { get; internal set; }
     public GameObject GameObject => Collider.GameObject;
     public Transform Transform => Collider.Transform;
     public Rigidbody? Rigidbody => Collider.AttachedRigidbody;

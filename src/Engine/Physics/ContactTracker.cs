@@ -14,11 +14,13 @@ namespace Velk.Engine.Physics;
 /// </summary>
 internal sealed class ContactTracker
 {
-    private sealed class Pair
+    private struct Pair
     {
-        public Collider A = null!, B = null!;
+        public Collider A, B;
         public bool Trigger;
         public Vector3 Point, NormalTowardA, VelocityOfBRelativeToA, ImpulseOnA;
+        // The solver's shapes behind the contact, lower id first: a collider of many shapes touches through many.
+        public ulong ShapeLow, ShapeHigh;
     }
 
     private readonly PhysicsWorld _world;
@@ -27,6 +29,9 @@ internal sealed class ContactTracker
     private readonly List<long> _keys = new();
     private readonly HashSet<long> _raised = new();
     private readonly List<IDynamicTreeProxy> _hits = new();
+    // Stay calls come every step for as long as two things touch; they reuse these instead of a new one each call.
+    private readonly Collision _stayToA = new(null!), _stayToB = new(null!);
+    private readonly ContactPoint[] _stayPointToA = new ContactPoint[1], _stayPointToB = new ContactPoint[1];
 
     public ContactTracker(PhysicsWorld world) { _world = world; }
 
@@ -105,7 +110,11 @@ internal sealed class ContactTracker
                 // Pairs nobody listens to are not tracked at all; most scenery never listens.
                 if (!c1.HasContactListener && !c2.HasContactListener) continue;
                 long key = CollisionFilter.PairKey(c1.Id, c2.Id);
-                if (_current.ContainsKey(key)) continue;
+                // The solver lists a body's contacts in no fixed order, and that order differs from one process to
+                // the next. When several shape pairs join the same two colliders, the lowest shape pair speaks for
+                // them, so what the game hears does not depend on that order.
+                ulong low = Math.Min(cd.Key.Key1, cd.Key.Key2), high = Math.Max(cd.Key.Key1, cd.Key.Key2);
+                if (_current.TryGetValue(key, out var known) && (known.Trigger || !ComesBefore(low, high, known))) continue;
                 if (!FirstContact(ref cd, out var contact, out Vector3 impulseSum)) continue;
 
                 // The solver's normal points from Body1 to Body2.
@@ -121,10 +130,14 @@ internal sealed class ContactTracker
                     A = a, B = b, Point = point, NormalTowardA = towardA,
                     VelocityOfBRelativeToA = ((BodyLink)bodyB.Tag!).ImpactVelocity - ((BodyLink)bodyA.Tag!).ImpactVelocity,
                     ImpulseOnA = towardA * impulseSum.Length(),
+                    ShapeLow = low, ShapeHigh = high,
                 };
             }
         }
     }
+
+    private static bool ComesBefore(ulong low, ulong high, in Pair known)
+        => low < known.ShapeLow || (low == known.ShapeLow && high < known.ShapeHigh);
 
     private static bool FirstContact(ref ContactData cd, out ContactData.Contact first, out Vector3 impulse)
     {
@@ -150,9 +163,13 @@ internal sealed class ContactTracker
 
     public void Dispatch()
     {
-        var departed = _departed.ToArray();
-        _departed.Clear();
-        foreach (var p in departed) Raise(p, Phase.Exit);
+        if (_departed.Count > 0)
+        {
+            // Exits may end more pairs; those wait for the next step.
+            var departed = _departed.ToArray();
+            _departed.Clear();
+            foreach (var p in departed) Raise(p, Phase.Exit);
+        }
         RaiseAll(trigger: true);
         RaiseAll(trigger: false);
         _raised.Clear();
@@ -169,8 +186,9 @@ internal sealed class ContactTracker
         foreach (var (k, p) in _previous) if (p.Trigger == trigger && !_current.ContainsKey(k)) _keys.Add(k);
         _keys.Sort();
         // Callbacks may add or remove colliders and end their pairs; the pairs raised are the ones found above.
-        foreach (var k in _keys.ToArray())
+        for (int i = 0; i < _keys.Count; i++)
         {
+            long k = _keys[i];
             if (_current.TryGetValue(k, out var now))
             {
                 bool was = _previous.TryGetValue(k, out var before) && before.Trigger == trigger;
@@ -185,7 +203,7 @@ internal sealed class ContactTracker
         }
     }
 
-    private static void Raise(Pair p, Phase phase)
+    private void Raise(in Pair p, Phase phase)
     {
         bool toA = p.A.HasContactListener, toB = p.B.HasContactListener;
         if (!toA && !toB) return;
@@ -196,17 +214,30 @@ internal sealed class ContactTracker
             return;
         }
         if (toA)
-            Deliver(p.A, p.B, phase, new Collision(p.B)
-            {
-                RelativeVelocity = p.VelocityOfBRelativeToA, Impulse = p.ImpulseOnA,
-                Contacts = new[] { new ContactPoint { Point = p.Point, Normal = p.NormalTowardA, ThisCollider = p.A, OtherCollider = p.B } },
-            });
+        {
+            var c = CollisionFor(phase, _stayToA, _stayPointToA, p.B);
+            c.RelativeVelocity = p.VelocityOfBRelativeToA;
+            c.Impulse = p.ImpulseOnA;
+            c.Contacts[0] = new ContactPoint { Point = p.Point, Normal = p.NormalTowardA, ThisCollider = p.A, OtherCollider = p.B };
+            Deliver(p.A, p.B, phase, c);
+        }
         if (toB)
-            Deliver(p.B, p.A, phase, new Collision(p.A)
-            {
-                RelativeVelocity = -p.VelocityOfBRelativeToA, Impulse = -p.ImpulseOnA,
-                Contacts = new[] { new ContactPoint { Point = p.Point, Normal = -p.NormalTowardA, ThisCollider = p.B, OtherCollider = p.A } },
-            });
+        {
+            var c = CollisionFor(phase, _stayToB, _stayPointToB, p.A);
+            c.RelativeVelocity = -p.VelocityOfBRelativeToA;
+            c.Impulse = -p.ImpulseOnA;
+            c.Contacts[0] = new ContactPoint { Point = p.Point, Normal = -p.NormalTowardA, ThisCollider = p.B, OtherCollider = p.A };
+            Deliver(p.B, p.A, phase, c);
+        }
+    }
+
+    /// <summary>A collision of its own for an enter or an exit (callers may keep those); the reused one for a stay.</summary>
+    private static Collision CollisionFor(Phase phase, Collision stay, ContactPoint[] stayPoint, Collider other)
+    {
+        if (phase != Phase.Stay) return new Collision(other) { Contacts = new ContactPoint[1] };
+        stay.Collider = other;
+        stay.Contacts = stayPoint;
+        return stay;
     }
 
     /// <summary>Calls every living component of the collider's object, and of its rigid body's object when that is another one.</summary>
@@ -226,16 +257,36 @@ internal sealed class ContactTracker
         {
             var c = components[i];
             if (c.IsDestroyed || !ContactHooks.Overridden(c.GetType())) continue;
-            switch (phase, collision)
-            {
-                case (Phase.Enter, null): Lifecycle.Safe(c, "OnTriggerEnter", () => c.OnTriggerEnter(other)); break;
-                case (Phase.Stay, null): Lifecycle.Safe(c, "OnTriggerStay", () => c.OnTriggerStay(other)); break;
-                case (Phase.Exit, null): Lifecycle.Safe(c, "OnTriggerExit", () => c.OnTriggerExit(other)); break;
-                case (Phase.Enter, _): Lifecycle.Safe(c, "OnCollisionEnter", () => c.OnCollisionEnter(collision)); break;
-                case (Phase.Stay, _): Lifecycle.Safe(c, "OnCollisionStay", () => c.OnCollisionStay(collision)); break;
-                case (Phase.Exit, _): Lifecycle.Safe(c, "OnCollisionExit", () => c.OnCollisionExit(collision)); break;
-            }
+            Call(c, other, phase, collision);
             if (go.IsDestroyed || !go.ActiveInHierarchy) return;
         }
     }
+
+    // Called straight, not through a delegate: a closure per call would allocate on every contact of every step.
+    private static void Call(Component c, Collider other, Phase phase, Collision? collision)
+    {
+        try
+        {
+            switch (phase, collision)
+            {
+                case (Phase.Enter, null): c.OnTriggerEnter(other); break;
+                case (Phase.Stay, null): c.OnTriggerStay(other); break;
+                case (Phase.Exit, null): c.OnTriggerExit(other); break;
+                case (Phase.Enter, _): c.OnCollisionEnter(collision); break;
+                case (Phase.Stay, _): c.OnCollisionStay(collision); break;
+                case (Phase.Exit, _): c.OnCollisionExit(collision); break;
+            }
+        }
+        catch (Exception e) { Faults.Report(c.OwnRuntime ?? EngineRuntime.CurrentOrNull, Faults.Where(c, HookName(phase, collision != null)), e); }
+    }
+
+    private static string HookName(Phase phase, bool collision) => (phase, collision) switch
+    {
+        (Phase.Enter, false) => "OnTriggerEnter",
+        (Phase.Stay, false) => "OnTriggerStay",
+        (Phase.Exit, false) => "OnTriggerExit",
+        (Phase.Enter, true) => "OnCollisionEnter",
+        (Phase.Stay, true) => "OnCollisionStay",
+        _ => "OnCollisionExit",
+    };
 }

@@ -79,6 +79,9 @@ public sealed class PhysicsWorld : IEngineSystem
 
     public int BodyCount => _rigidLinks.Count + _proxyLinks.Count;
 
+    /// <summary>Stopwatch ticks spent in physics steps so far: what the benchmarks split a frame's cost by.</summary>
+    public long SteppingTicks { get; private set; }
+
     internal Collider? ColliderOf(RigidBodyShape shape) => _byShape.TryGetValue(shape.ShapeId, out var c) ? c : null;
     internal Collider? ColliderOf(ulong shapeId) => _byShape.TryGetValue(shapeId, out var c) ? c : null;
 
@@ -119,6 +122,8 @@ public sealed class PhysicsWorld : IEngineSystem
         foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>()) MarkDirty(c);
         foreach (var j in _joints) j.Invalidate();
     }
+
+    private static readonly Comparison<BodyLink> ByDepth = (a, b) => Depth(a.Transform).CompareTo(Depth(b.Transform));
 
     private static int Depth(Transform t)
     {
@@ -295,6 +300,13 @@ public sealed class PhysicsWorld : IEngineSystem
     public void FixedStep(float dt)
     {
         if (!(dt > 0f)) return;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { Step(dt); }
+        finally { SteppingTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started; }
+    }
+
+    private void Step(float dt)
+    {
         _lastDt = dt;
         MarkRescaledColliders();
         SyncBeforeQuery();
@@ -376,10 +388,10 @@ public sealed class PhysicsWorld : IEngineSystem
         _movedByCode.Clear();
         _movedByCodeOrder.Clear();
         // Every collider of a moved object reads in, also a second lone collider on the same object.
-        foreach (var link in _readInOrder.ToArray())
-            foreach (var c in link.Transform.GameObject.GetComponents<Collider>())
-                if (c.Link is { Rigidbody: null } own && _toReadIn.Add(own)) _readInOrder.Add(own);
-        _readInOrder.Sort((a, b) => Depth(a.Transform).CompareTo(Depth(b.Transform)));
+        for (int i = 0, found = _readInOrder.Count; i < found; i++)
+            foreach (var c in _readInOrder[i].Transform.GameObject.Components)
+                if (c is Collider { IsDestroyed: false, Link: { Rigidbody: null } own } && _toReadIn.Add(own)) _readInOrder.Add(own);
+        _readInOrder.Sort(ByDepth);
     }
 
     /// <summary>Colliders below objects that code moved whose world scale changed (a stretching door) are built again.</summary>
@@ -394,7 +406,13 @@ public sealed class PhysicsWorld : IEngineSystem
             {
                 var components = x.GameObject.Components;
                 for (int i = 0; i < components.Count; i++)
-                    if (components[i] is Collider { Registered: true, Link: not null } c && !SameScale(c.AppliedScale, x.LossyScale)) MarkDirty(c);
+                    if (components[i] is Collider { Registered: true, Link: not null } c && !SameScale(c.AppliedScale, x.LossyScale))
+                    {
+                        // A lone box is resized where it stands: building it again every step of a stretch would
+                        // allocate its shapes anew and end and start its contacts each time.
+                        if (c.TryResizeInPlace(x.LossyScale)) World.DynamicTree.Update(c.Shapes[0]);
+                        else MarkDirty(c);
+                    }
             }
         }
     }

@@ -24,9 +24,6 @@ public struct ViewportRect
 /// </summary>
 public sealed class Camera : Component
 {
-    private static List<Camera> EnabledCameras => Runtime.EngineRuntime.CurrentOrNull?.EnabledCameras ?? NoCameras;
-    private static readonly List<Camera> NoCameras = new();
-
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
     public float nearClipPlane = 0.3f;
@@ -42,10 +39,14 @@ public sealed class Camera : Component
     public TransparencySortMode transparencySortMode = TransparencySortMode.Default;
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
-    public static Camera? Main => EnabledCameras.FirstOrDefault(c => c.CompareTag("MainCamera")) ?? EnabledCameras.FirstOrDefault();
+    public static Camera? Main => Runtime.EngineRuntime.CurrentOrNull?.Rendering.MainCamera;
     public static Camera? main => Main;
 
-    public static IReadOnlyList<Camera> AllEnabled => EnabledCameras.OrderBy(c => c.depth).ToArray();
+    /// <summary>The enabled cameras, lowest depth first (ties in the order they were enabled).</summary>
+    public static IReadOnlyList<Camera> AllEnabled => Runtime.EngineRuntime.CurrentOrNull?.Rendering.CamerasByDepth ?? Array.Empty<Camera>();
+
+    /// <summary>When this camera was enabled, among the cameras of its runtime: breaks ties of depth.</summary>
+    internal long EnableNumber;
 
     /// <summary>The camera's rectangle in pixels of the game area: x, y from the bottom-left, width, height.</summary>
     public Vector4 PixelRect => new(rect.x * Screen.Width, rect.y * Screen.Height,
@@ -53,8 +54,8 @@ public sealed class Camera : Component
 
     public float Aspect { get { var r = PixelRect; return r.Z / r.W; } }
 
-    public override void OnEnable() => RuntimeOrCurrent.EnabledCameras.Add(this);
-    public override void OnDisable() => OwnRuntime?.EnabledCameras.Remove(this);
+    public override void OnEnable() => RuntimeOrCurrent.Rendering.Add(this);
+    public override void OnDisable() => OwnRuntime?.Rendering.Remove(this);
 
     // ---- projections ----------------------------------------------------------------------------------
 

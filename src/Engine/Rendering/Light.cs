@@ -20,26 +20,48 @@ public sealed class Light : Component
     public float ambient = 0.35f;
     public float range = 10f;
 
+    public override void OnEnable() => RuntimeOrCurrent.Rendering.Add(this);
+    public override void OnDisable() => OwnRuntime?.Rendering.Remove(this);
+
     /// <summary>The light the scene is shaded with: the first enabled directional light, or none.</summary>
-    public static Light? Sun()
+    public static Light? Sun() => Runtime.EngineRuntime.CurrentOrNull?.Rendering is { } lists ? Sun(lists.Lights) : null;
+
+    /// <summary>The first enabled directional light of <paramref name="lights"/>, or none.</summary>
+    public static Light? Sun(IReadOnlyList<Light> lights)
     {
-        foreach (var l in FindObjectsOfType<Light>())
-            if (l.lightType == LightType.Directional && l.IsActiveAndEnabled) return l;
+        for (int i = 0; i < lights.Count; i++)
+            if (lights[i].lightType == LightType.Directional && lights[i].IsActiveAndEnabled) return lights[i];
         return null;
     }
 
     /// <summary>
     /// The enabled point lights that reach nearest to <paramref name="point"/>, at most <see cref="MaxPointLights"/>,
-    /// nearest first; ties keep scene order.
+    /// nearest first; ties keep the order the lights were enabled in.
     /// </summary>
     public static void PointLightsNear(Vector3 point, List<Light> into)
     {
         into.Clear();
-        foreach (var l in FindObjectsOfType<Light>())
-            if (l.lightType == LightType.Point && l.IsActiveAndEnabled && l.range > 0f && l.intensity > 0f) into.Add(l);
-        // Stable, so equally near lights keep scene order and the pick is the same on every run.
-        var sorted = into.OrderBy(l => MathF.Max(0f, Vector3.Distance(l.Transform.Position, point) - l.range)).Take(MaxPointLights).ToList();
-        into.Clear();
-        into.AddRange(sorted);
+        if (Runtime.EngineRuntime.CurrentOrNull?.Rendering is { } lists) PointLightsNear(lists.Lights, point, into);
     }
+
+    /// <summary>The same, from <paramref name="lights"/>.</summary>
+    public static void PointLightsNear(IReadOnlyList<Light> lights, Vector3 point, List<Light> into)
+    {
+        into.Clear();
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.lightType != LightType.Point || !l.IsActiveAndEnabled || !(l.range > 0f) || !(l.intensity > 0f)) continue;
+            // Kept sorted as they come (an insertion after equals), so the pick is the same on every run; a light
+            // past the nearest few is dropped at once.
+            float reach = Reach(l, point);
+            int at = into.Count;
+            while (at > 0 && Reach(into[at - 1], point) > reach) at--;
+            if (at >= MaxPointLights) continue;
+            into.Insert(at, l);
+            if (into.Count > MaxPointLights) into.RemoveAt(into.Count - 1);
+        }
+    }
+
+    private static float Reach(Light l, Vector3 point) => MathF.Max(0f, Vector3.Distance(l.Transform.Position, point) - l.range);
 }

@@ -18,6 +18,34 @@ public sealed class MeshRenderer : Component, Scenes.IBoundByName
     private bool _ownsMaterial;
 
     /// <summary>
+    /// A sphere around what this renderer draws, in world space: the unit primitive's own (box 1 x 1 x 1, sphere,
+    /// cylinder and plane 1 across, capsule 1 across and 2 high, all centred on the object) grown by the object's
+    /// largest scale. False for a model file, whose size the engine does not know.
+    /// </summary>
+    public bool TryGetWorldBounds(out System.Numerics.Vector3 centre, out float radius)
+    {
+        var m = Transform.LocalToWorldMatrix;
+        centre = m.Translation;
+        float unit = mesh switch
+        {
+            PrimitiveMesh.Box => 0.8660254f,
+            PrimitiveMesh.Sphere => 0.5f,
+            PrimitiveMesh.Cylinder or PrimitiveMesh.Plane => 0.70710677f,
+            PrimitiveMesh.Capsule => 1f,
+            _ => -1f,
+        };
+        float scale = MathF.Sqrt(MathF.Max(MathF.Max(
+            m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+            m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
+            m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
+        radius = unit * scale;
+        return unit > 0f && float.IsFinite(radius) && float.IsFinite(centre.X + centre.Y + centre.Z);
+    }
+
+    public override void OnEnable() => RuntimeOrCurrent.Rendering.Add(this);
+    public override void OnDisable() => OwnRuntime?.Rendering.Remove(this);
+
+    /// <summary>
     /// The world box around the drawn primitive: the unit shape scaled, turned and placed by the object's transform.
     /// A model is taken to fill the same unit box.
     /// </summary>
@@ -46,8 +74,9 @@ public sealed class MeshRenderer : Component, Scenes.IBoundByName
         {
             if (!IsActiveAndEnabled) return false;
             var box = bounds;
-            foreach (var cam in RuntimeOrCurrent.EnabledCameras)
-                if (cam.IsActiveAndEnabled && cam.cullingMask.Contains(GameObject.Layer) && cam.Sees(box)) return true;
+            var cameras = RuntimeOrCurrent.Rendering.CamerasByDepth;
+            for (int i = 0; i < cameras.Count; i++)
+                if (cameras[i] is var cam && cam.IsActiveAndEnabled && cam.cullingMask.Contains(GameObject.Layer) && cam.Sees(box)) return true;
             return false;
         }
     }

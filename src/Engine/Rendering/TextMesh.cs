@@ -7,4 +7,7 @@ public sealed class TextMesh : Component
     /// <summary>Height of a letter in world units.</summary>
     public float characterSize = 1f;
     public Color color = Color.White;
+
+    public override void OnEnable() => RuntimeOrCurrent.Rendering.Add(this);
+    public override void OnDisable() => OwnRuntime?.Rendering.Remove(this);
 }

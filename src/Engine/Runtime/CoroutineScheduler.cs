@@ -14,6 +14,9 @@ public sealed class CoroutineScheduler
 
     public int Count => _running.Count;
 
+    /// <summary>Sequences started so far by this runtime, finished ones included.</summary>
+    public long StartedCount { get; private set; }
+
     internal Coroutine Start(Component owner, IEnumerator routine)
     {
         var co = new Coroutine(owner);
@@ -25,6 +28,7 @@ public sealed class CoroutineScheduler
         }
         co.Stack.Push(routine);
         _running.Add(co);
+        StartedCount++;
         Advance(co);
         return co;
     }

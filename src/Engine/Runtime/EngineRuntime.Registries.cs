@@ -7,9 +7,6 @@ namespace Velk.Engine.Runtime;
 // one process never see each other's objects.
 public sealed partial class EngineRuntime
 {
-    /// <summary>Enabled cameras, in the order they were enabled.</summary>
-    internal readonly List<Camera> EnabledCameras = new();
-
     /// <summary>Enabled world-bend controllers, in the order they were enabled.</summary>
     internal readonly List<WorldBendController> BendControllers = new();
 

@@ -107,6 +107,7 @@ public sealed partial class EngineRuntime : IDisposable
             Lifecycle = new Lifecycle(this);
             Coroutines = new CoroutineScheduler(this);
             Invokes = new InvokeScheduler(this);
+            Rendering = new RenderLists();
             Layers = new LayerNames(Content);
             ComponentTypes = new ComponentTypes(options.Game is { } g ? options.ComponentAssemblies.Append(g.Assembly) : options.ComponentAssemblies);
             Assets = new AssetStore();
@@ -155,6 +156,8 @@ public sealed partial class EngineRuntime : IDisposable
     public CoroutineScheduler Coroutines { get; }
     public InvokeScheduler Invokes { get; }
     public SceneRegistry Scenes { get; }
+    /// <summary>The enabled renderers, cameras and lights the host draws.</summary>
+    public RenderLists Rendering { get; }
     public ComponentTypes ComponentTypes { get; }
     public TemplateLibrary Templates { get; }
     public AssetStore Assets { get; }

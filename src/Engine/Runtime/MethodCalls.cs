@@ -11,6 +11,10 @@ public static class MethodCalls
     // GetParameters copies its array on every call; repeating calls would allocate each time.
     private static readonly ConcurrentDictionary<MethodInfo, ParameterInfo[]> Parameters = new();
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
+    // A call by name made every frame (a tween's update callback) would otherwise allocate its argument array and
+    // its copy of the component list each time; both are borrowed and given back. A called method may call by name
+    // in turn, so each call borrows its own.
+    [ThreadStatic] private static Stack<object?[]>? _spareArguments;
 
     /// <summary>The method of that name taking no argument or one argument; null when there is none.</summary>
     public static MethodInfo? Find(Type type, string name)
@@ -51,7 +55,13 @@ public static class MethodCalls
     internal static void Invoke(object target, MethodInfo m, object? argument)
     {
         var ps = Parameters.GetOrAdd(m, static mi => mi.GetParameters());
-        object?[]? args = ps.Length == 0 ? null : new[] { ConvertArgument(argument, ps[0].ParameterType) };
+        object?[]? args = null;
+        if (ps.Length > 0)
+        {
+            var spare = _spareArguments ??= new Stack<object?[]>();
+            args = spare.Count > 0 ? spare.Pop() : new object?[1];
+            args[0] = ConvertArgument(argument, ps[0].ParameterType);
+        }
         try
         {
             m.Invoke(target, BindingFlags.DoNotWrapExceptions, null, args, null);
@@ -59,6 +69,14 @@ public static class MethodCalls
         catch (Exception e)
         {
             Faults.Report(RuntimeOf(target), Where(target, m.Name), e);
+        }
+        finally
+        {
+            if (args != null)
+            {
+                args[0] = null;
+                _spareArguments!.Push(args);
+            }
         }
     }
 
@@ -79,13 +97,27 @@ public static class MethodCalls
     public static void Send(GameObject target, string name, object? argument, bool requireReceiver)
     {
         bool any = false;
-        foreach (var c in target.Components.ToArray())
+        // The called methods may add or remove components: the ones called are those the object had at the start.
+        var components = target.Components;
+        int count = components.Count;
+        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(Math.Max(count, 1));
+        try
         {
-            if (c.IsDestroyed) continue;
-            var m = Find(c.GetType(), name);
-            if (m == null) continue;
-            any = true;
-            Invoke(c, m, argument);
+            for (int i = 0; i < count; i++) snapshot[i] = components[i];
+            for (int i = 0; i < count; i++)
+            {
+                var c = snapshot[i];
+                if (c.IsDestroyed) continue;
+                var m = Find(c.GetType(), name);
+                if (m == null) continue;
+                any = true;
+                Invoke(c, m, argument);
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            System.Buffers.ArrayPool<Component>.Shared.Return(snapshot);
         }
         if (!any && requireReceiver)
             Faults.Report(target.Runtime ?? EngineRuntime.CurrentOrNull, $"call of '{name}' on '{target.Name}'", "no component of the object has that method");

@@ -3,6 +3,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Velk.Engine.Runtime;
 
 namespace Velk.Engine.Scenes;
 
@@ -273,7 +274,13 @@ public static class FieldBinder
         if (t == typeof(GameObject)) return go;
         if (t == typeof(Transform)) return go.Transform;
         var c = go.GetComponent(t);
-        if (c == null) throw new SceneDataException($"{context}: object '{go.Transform.Path}' has no {t.Name}");
+        if (c == null)
+        {
+            // A template's own file is where the missing component belongs, so it is named too.
+            string where = v.TryGetProperty("template", out var named) && named.ValueKind == JsonValueKind.String
+                && EngineRuntime.Current.Templates.Definition(named.GetString()!) is { } def ? $" (template file {def.Path})" : "";
+            throw new SceneDataException($"{context}: object '{go.Transform.Path}'{where} has no {t.Name}");
+        }
         return c;
     }
 }

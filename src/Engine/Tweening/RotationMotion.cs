@@ -26,6 +26,9 @@ internal sealed class RotationMotion : TweenMotion
 
     public override object Settings => (_mode, _target, _amount);
 
+    /// <summary>A rotate-to toward that target (what <see cref="Settings"/> would compare, without boxing it).</summary>
+    public bool TurnsTo(AxisTarget target) => _mode == Mode.To && _target.Equals(target) && _amount == Vector3.Zero;
+
     public override float Begin(Transform t, TweenOptions o)
     {
         _t = t;

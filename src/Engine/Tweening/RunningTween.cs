@@ -65,5 +65,9 @@ internal sealed class RunningTween
     }
 
     private void Updated(TweenSystem system)
-        => system.CallNow(this, Options.OnUpdate, Options.OnUpdateTarget, Motion.CurrentValue ?? Options.OnUpdateParams);
+    {
+        // The current value is boxed for the call, so it is only read when there is a call to make.
+        if (string.IsNullOrEmpty(Options.OnUpdate)) return;
+        system.CallNow(this, Options.OnUpdate, Options.OnUpdateTarget, Motion.CurrentValue ?? Options.OnUpdateParams);
+    }
 }

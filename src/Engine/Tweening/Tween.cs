@@ -60,7 +60,13 @@ public static class Tween
 
     public static bool RotateTo(GameObject go, TweenArgs args) => Run(go, new RotationMotion(RotationMotion.Mode.To, Target(args, "rotation"), Vector3.Zero), args.ToOptions());
     public static bool RotateTo(GameObject go, Vector3 eulerAngles, TweenOptions? options = null)
-        => Run(go, new RotationMotion(RotationMotion.Mode.To, new AxisTarget(eulerAngles, null, null, null, null), Vector3.Zero), options);
+    {
+        var target = new AxisTarget(eulerAngles, null, null, null, null);
+        // Game code may ask for the same turn every frame to keep one running; the repeat is dropped before anything
+        // is made for it.
+        if (go != null && TweensOf(go).RunsRotateTo(go, target, options)) return false;
+        return Run(go, new RotationMotion(RotationMotion.Mode.To, target, Vector3.Zero), options);
+    }
 
     /// <summary>Turns by an amount in whole turns (1 = 360 degrees) about the object's own axes.</summary>
     public static bool RotateBy(GameObject go, TweenArgs args) => Run(go, new RotationMotion(RotationMotion.Mode.By, default, Amount(args)), args.ToOptions());

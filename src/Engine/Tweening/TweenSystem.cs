@@ -14,6 +14,7 @@ public sealed class TweenSystem : IEngineSystem
     private readonly List<(RunningTween tween, int frame)> _completions = new();
     // The tweens of this frame: callbacks may start and stop tweens while they run. Kept to spare a copy each frame.
     private readonly List<RunningTween> _stepping = new();
+    private readonly List<RunningTween> _due = new();
 
     /// <summary>Shakes draw from one seeded source so a run repeats exactly.</summary>
     internal Random Random { get; } = new(7);
@@ -40,13 +41,31 @@ public sealed class TweenSystem : IEngineSystem
         return true;
     }
 
+    private static readonly TweenOptions NoOptions = new();
+
+    /// <summary>True when a rotate-to of the object toward that target with those options already runs.</summary>
+    internal bool RunsRotateTo(GameObject go, AxisTarget target, TweenOptions? options)
+    {
+        var o = options ?? NoOptions;
+        foreach (var t in _tweens)
+            if (!t.Stopped && ReferenceEquals(t.Target, go) && t.Motion is RotationMotion r && r.TurnsTo(target) && t.Options.Equals(o)) return true;
+        return false;
+    }
+
     public void BeforeUpdate(float dt, float unscaledDt)
     {
         if (_completions.Count == 0) return;
         int now = Frame;
-        var due = _completions.Where(c => c.frame < now).ToList();
-        _completions.RemoveAll(c => c.frame < now);
-        foreach (var (tween, _) in due)
+        // The due ones leave the queue before any callback runs; callbacks may queue more for a later frame.
+        _due.Clear();
+        int kept = 0;
+        for (int i = 0; i < _completions.Count; i++)
+        {
+            if (_completions[i].frame < now) _due.Add(_completions[i].tween);
+            else _completions[kept++] = _completions[i];
+        }
+        _completions.RemoveRange(kept, _completions.Count - kept);
+        foreach (var tween in _due)
         {
             var o = tween.Options;
             CallNow(tween, o.OnComplete, o.OnCompleteTarget, o.OnCompleteParams);
@@ -111,8 +130,13 @@ public sealed class TweenSystem : IEngineSystem
 
     public void Stop(GameObject go, TweenKind? kind = null)
     {
-        foreach (var t in _tweens.ToArray())
+        // Walked from the end, so a cancelled tween leaving the list skips none; game code may stop every frame.
+        for (int i = _tweens.Count - 1; i >= 0; i--)
+        {
+            if (i >= _tweens.Count) continue;
+            var t = _tweens[i];
             if (ReferenceEquals(t.Target, go) && (kind == null || t.Motion.Kind == kind)) Cancel(t);
+        }
     }
 
     public void StopByName(string name, GameObject? go = null)

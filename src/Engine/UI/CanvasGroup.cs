@@ -17,25 +17,41 @@ public sealed class CanvasGroup : Component
         set => _alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
-    private static IEnumerable<CanvasGroup> GroupsAbove(GameObject go)
+    // The groups that count for an object: its own and those above it, up to the first that ignores its parents.
+    // Walked by hand rather than through an iterator, as raycasts and drawing ask for every widget every frame.
+    private static CanvasGroup? NextGroup(ref Transform? t)
     {
-        for (var t = go.Transform; t != null; t = t.Parent)
+        for (; t != null; t = t.Parent)
         {
             var g = t.GameObject.GetComponent<CanvasGroup>();
             if (g == null || !g.Enabled) continue;
-            yield return g;
-            if (g.ignoreParentGroups) yield break;
+            t = g.ignoreParentGroups ? null : t.Parent;
+            return g;
         }
+        return null;
     }
 
     public static float EffectiveAlpha(GameObject go)
     {
         float a = 1f;
-        foreach (var g in GroupsAbove(go)) a *= g.alpha;
+        Transform? t = go.Transform;
+        for (var g = NextGroup(ref t); g != null; g = NextGroup(ref t)) a *= g.alpha;
         return a;
     }
 
-    public static bool AllowsInteraction(GameObject go) => GroupsAbove(go).All(g => g.interactable);
+    public static bool AllowsInteraction(GameObject go)
+    {
+        Transform? t = go.Transform;
+        for (var g = NextGroup(ref t); g != null; g = NextGroup(ref t))
+            if (!g.interactable) return false;
+        return true;
+    }
 
-    public static bool AllowsRaycasts(GameObject go) => GroupsAbove(go).All(g => g.blocksRaycasts && g.alpha > 0f);
+    public static bool AllowsRaycasts(GameObject go)
+    {
+        Transform? t = go.Transform;
+        for (var g = NextGroup(ref t); g != null; g = NextGroup(ref t))
+            if (!g.blocksRaycasts || !(g.alpha > 0f)) return false;
+        return true;
+    }
 }

@@ -9,6 +9,11 @@ namespace Velk.Engine.UI;
 public sealed class CanvasSystem : IEngineSystem
 {
     private readonly List<Canvas> _canvases = new();
+    // Filled afresh by each call, so laying out and drawing a frame allocate nothing.
+    private readonly List<Canvas> _roots = new();
+    private readonly List<Graphic> _drawOrder = new();
+    private static readonly Comparison<Canvas> BySortingOrder = (a, b) =>
+        a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.RegistrationOrder.CompareTo(b.RegistrationOrder);
     private int _nextRegistration;
 
     public int Order => -100;
@@ -22,12 +27,17 @@ public sealed class CanvasSystem : IEngineSystem
 
     internal void Remove(Canvas c) => _canvases.Remove(c);
 
-    /// <summary>Living root canvases, lowest sorting order first (ties in the order they appeared).</summary>
+    /// <summary>
+    /// Living root canvases, lowest sorting order first (ties in the order they appeared). The list is reused: it
+    /// holds until the next call.
+    /// </summary>
     public IReadOnlyList<Canvas> RootCanvases()
     {
-        var list = _canvases.Where(c => !c.IsDestroyed && c.IsActiveAndEnabled && c.IsRootCanvas).ToList();
-        list.Sort((a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.RegistrationOrder.CompareTo(b.RegistrationOrder));
-        return list;
+        _roots.Clear();
+        foreach (var c in _canvases)
+            if (!c.IsDestroyed && c.IsActiveAndEnabled && c.IsRootCanvas) _roots.Add(c);
+        _roots.Sort(BySortingOrder);
+        return _roots;
     }
 
     public void BeforeUpdate(float dt, float unscaledDt) => Layout();
@@ -36,10 +46,11 @@ public sealed class CanvasSystem : IEngineSystem
     /// <summary>Fits root canvases to the screen and lets every rectangle follow its anchors, parents first.</summary>
     public void Layout()
     {
-        foreach (var canvas in RootCanvases())
+        var roots = RootCanvases();
+        for (int i = 0; i < roots.Count; i++)
         {
-            canvas.FitToScreen();
-            Follow(canvas.Transform);
+            roots[i].FitToScreen();
+            Follow(roots[i].Transform);
         }
     }
 
@@ -49,12 +60,16 @@ public sealed class CanvasSystem : IEngineSystem
         foreach (var child in t.Children) Follow(child);
     }
 
-    /// <summary>Every visible widget of every canvas in the order they are drawn (back to front).</summary>
+    /// <summary>
+    /// Every visible widget of every canvas in the order they are drawn (back to front). The list is reused: it
+    /// holds until the next call.
+    /// </summary>
     public List<Graphic> DrawOrder()
     {
-        var list = new List<Graphic>();
-        foreach (var canvas in RootCanvases()) Collect(canvas.Transform, list);
-        return list;
+        _drawOrder.Clear();
+        var roots = RootCanvases();
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i].Transform, _drawOrder);
+        return _drawOrder;
     }
 
     private static void Collect(Transform t, List<Graphic> into)

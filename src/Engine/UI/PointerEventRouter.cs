@@ -17,6 +17,8 @@ public sealed class PointerEventRouter : IEngineSystem
     public const float DragThreshold = 10f;
 
     private readonly List<GameObject> _hovered = new();
+    // Reused each frame: the hit and the objects above it, and the ones the pointer left.
+    private readonly List<GameObject> _chain = new(), _left = new();
     private PointerEventData? _press;
     private GameObject? _clickTarget;
     private bool _eligibleForClick;
@@ -70,17 +72,39 @@ public sealed class PointerEventRouter : IEngineSystem
 
     private void UpdateHover(GameObject? hit, Vector2 position, Vector2 delta)
     {
-        var chain = new List<GameObject>();
-        for (var t = hit?.Transform; t != null; t = t.Parent) chain.Add(t.GameObject);
+        _chain.Clear();
+        for (var t = hit?.Transform; t != null; t = t.Parent) _chain.Add(t.GameObject);
+        if (_press != null) _press.PointerEnter = hit;
+        if (SameObjects(_chain, _hovered))
+        {
+            if (_press != null) { _press.Position = position; _press.Delta = delta; }
+            return;
+        }
         var data = Data(position, delta);
         data.PointerEnter = hit;
-        foreach (var old in _hovered.ToArray())
-            if (!chain.Contains(old) && Usable(old)) UiEvents.Execute<IPointerExitHandler>(old, "OnPointerExit", h => h.OnPointerExit(data));
-        for (int i = chain.Count - 1; i >= 0; i--)
-            if (!_hovered.Contains(chain[i])) UiEvents.Execute<IPointerEnterHandler>(chain[i], "OnPointerEnter", h => h.OnPointerEnter(data));
+        _left.Clear();
+        _left.AddRange(_hovered);
+        foreach (var old in _left)
+            if (!_chain.Contains(old) && Usable(old)) SendExit(old, data);
+        for (int i = _chain.Count - 1; i >= 0; i--)
+            if (!_hovered.Contains(_chain[i])) SendEnter(_chain[i], data);
         _hovered.Clear();
-        _hovered.AddRange(chain);
+        _hovered.AddRange(_chain);
     }
+
+    private static bool SameObjects(List<GameObject> a, List<GameObject> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (!ReferenceEquals(a[i], b[i])) return false;
+        return true;
+    }
+
+    // The calls below make their delegate only when an event goes out, not on every frame that could send one.
+    private static void SendExit(GameObject go, PointerEventData data) => UiEvents.Execute<IPointerExitHandler>(go, "OnPointerExit", h => h.OnPointerExit(data));
+    private static void SendEnter(GameObject go, PointerEventData data) => UiEvents.Execute<IPointerEnterHandler>(go, "OnPointerEnter", h => h.OnPointerEnter(data));
+    private static void SendBeginDrag(PointerEventData data) => UiEvents.Execute<IBeginDragHandler>(data.PointerDrag, "OnBeginDrag", h => h.OnBeginDrag(data));
+    private static void SendDrag(PointerEventData data) => UiEvents.Execute<IDragHandler>(data.PointerDrag, "OnDrag", h => h.OnDrag(data));
 
     private PointerEventData Data(Vector2 position, Vector2 delta)
     {
@@ -111,10 +135,9 @@ public sealed class PointerEventRouter : IEngineSystem
         {
             data.Dragging = true;
             _eligibleForClick = false;
-            UiEvents.Execute<IBeginDragHandler>(data.PointerDrag, "OnBeginDrag", h => h.OnBeginDrag(data));
+            SendBeginDrag(data);
         }
-        if (data.Dragging && delta != Vector2.Zero)
-            UiEvents.Execute<IDragHandler>(data.PointerDrag, "OnDrag", h => h.OnDrag(data));
+        if (data.Dragging && delta != Vector2.Zero) SendDrag(data);
     }
 
     private void Release(GameObject? hit, Vector2 position, Vector2 delta)

@@ -193,34 +193,65 @@ public sealed class LevelProgressionManager : Component
         }
     }
 
+    // Each frame's update judges the scroll and asks for one step of it, made on the frame after. Only the step of
+    // the last frame and of this one can be waiting, unless the clock stands still; then the oldest are let go.
+    private readonly Queue<(int askedOnFrame, double due)> _scrollSteps = new();
+    private const int MostWaitingScrollSteps = 4;
+    private const float ScrollStepDelay = 0.005f;
+
     public override void Update()
     {
-        if (!changingScrollPoint) StartCoroutine(smoothScrollWorld(0.005f));
+        if (!changingScrollPoint) AskScrollStep(ScrollStepDelay);
     }
 
-    public IEnumerator smoothScrollWorld(float speed)
+    public override void OnDisable() => _scrollSteps.Clear();
+
+    /// <summary>
+    /// Where the marker in focus stands against the stop line; while it is short of it, one step of the smooth
+    /// scroll is asked for, to be made after <paramref name="speed"/> times this frame's time has passed.
+    /// </summary>
+    public void AskScrollStep(float speed)
     {
         var focus = FocusMarker;
-        if (focus == null) yield break;
+        if (focus == null) return;
         float a = focus.Position.X - ScrollOffset;
         scrollPointX = a;
         if (a > 0f) scrollPointDistance = a - scrollLimiter;
         if (a > scrollLimiter + 1)
         {
-            yield return Wait.Seconds(speed * Time.DeltaTime);
-            Transform.Position += new Vector3(-50f * MathUtil.Clamp01(Time.DeltaTime * scrollPointDistance / 10f * 2f), 0f, 0f);
-            focus = FocusMarker;
-            if (focus == null) yield break;
-            a = focus.Position.X - ScrollOffset;
-            if (a > 0f)
-            {
-                float d = scrollLimiter - a;
-                scrollPointDistance = d < -1f ? -d : 1f;
-            }
+            var time = EngineRuntime.Current.Time;
+            if (_scrollSteps.Count >= MostWaitingScrollSteps) _scrollSteps.Dequeue();
+            _scrollSteps.Enqueue((time.FrameCount, time.TimeAsDouble + speed * Time.DeltaTime));
         }
         else if (startWithPreviousPointer)
         {
             StartCoroutine(changeScrollPoint());
+        }
+    }
+
+    /// <summary>Makes the scroll steps that are due: on a later frame than the one that asked, once their delay passed.</summary>
+    private void MakeDueScrollSteps()
+    {
+        var time = EngineRuntime.Current.Time;
+        while (_scrollSteps.Count > 0)
+        {
+            var (askedOnFrame, due) = _scrollSteps.Peek();
+            if (time.FrameCount <= askedOnFrame || time.TimeAsDouble < due) break;
+            _scrollSteps.Dequeue();
+            ScrollStep();
+        }
+    }
+
+    private void ScrollStep()
+    {
+        Transform.Position += new Vector3(-50f * MathUtil.Clamp01(Time.DeltaTime * scrollPointDistance / 10f * 2f), 0f, 0f);
+        var focus = FocusMarker;
+        if (focus == null) return;
+        float a = focus.Position.X - ScrollOffset;
+        if (a > 0f)
+        {
+            float d = scrollLimiter - a;
+            scrollPointDistance = d < -1f ? -d : 1f;
         }
     }
 
@@ -279,11 +310,11 @@ public sealed class LevelProgressionManager : Component
     public IEnumerator checkTransition()
     {
         yield return null;
-        if (levelTransitioning)
+        // One sequence for the whole speed-up: a frame's look at the win sequence, then the next frame's.
+        while (levelTransitioning)
         {
             Time.TimeScale = MathUtil.Lerp(Time.TimeScale, 2f, MathUtil.Clamp01(1.5f * Time.UnscaledDeltaTime));
-            StartCoroutine(checkTransition());
-            yield break;
+            yield return null;
         }
         Time.TimeScale = 1f;
         useLookat = false;
@@ -312,6 +343,7 @@ public sealed class LevelProgressionManager : Component
 
     public override void LateUpdate()
     {
+        MakeDueScrollSteps();
         if (mainCam == null) return;
         float s = Time.DeltaTime;
         if (zoomInOnPoint && currentLevelPointer != null)

@@ -36,7 +36,8 @@ public sealed class BodyController : Component
     public float forwardVel;
     public bool recorded;
 
-    private readonly List<Coroutine> _rearStraightening = new(), _frontStraightening = new();
+    // One straightening per pivot at a time; a tilted pivot would otherwise start a new one every frame.
+    private Coroutine? _rearStraightening, _frontStraightening;
 
     public override void Awake() => instance = this;
     public override void OnDestroy() => Singletons.Release(this, ref instance);
@@ -65,22 +66,22 @@ public sealed class BodyController : Component
         bool right = Input.DeveloperKeysEnabled && Input.GetKey(KeyCode.RightArrow);
         if (left)
         {
-            StopAll(_rearStraightening);
+            Stop(ref _rearStraightening);
             backFlip(rotateSpeed);
             doingWheelie = true;
         }
         else doingWheelie = false;
         if (right)
         {
-            StopAll(_frontStraightening);
+            Stop(ref _frontStraightening);
             frontFlip(rotateSpeed);
             doingStoppie = true;
         }
         else doingStoppie = false;
-        if (rearPivot != null && LocalX(rearPivot) > 280f && !doingWheelie)
-            _rearStraightening.Add(StartCoroutine(Straighten(rearPivot)));
-        if (frontPivot != null && LocalX(frontPivot) > 0f && LocalX(frontPivot) < 85f && !doingStoppie)
-            _frontStraightening.Add(StartCoroutine(Straighten(frontPivot)));
+        if (rearPivot != null && LocalX(rearPivot) > 280f && !doingWheelie && !Running(_rearStraightening))
+            _rearStraightening = StartCoroutine(Straighten(rearPivot));
+        if (frontPivot != null && LocalX(frontPivot) > 0f && LocalX(frontPivot) < 85f && !doingStoppie && !Running(_frontStraightening))
+            _frontStraightening = StartCoroutine(Straighten(frontPivot));
 
         if (CharacterCollision.isCharacterHit) charHit = true;
         if (!charHit) return;
@@ -121,10 +122,12 @@ public sealed class BodyController : Component
         else rearPivot.Rotate(Vector3.UnitX, flipSpeed - OwnTurnZ, Space.Self);
     }
 
-    private void StopAll(List<Coroutine> running)
+    private static bool Running(Coroutine? c) => c != null && !c.IsDone;
+
+    private void Stop(ref Coroutine? running)
     {
-        foreach (var c in running) StopCoroutine(c);
-        running.Clear();
+        StopCoroutine(running);
+        running = null;
     }
 
     private IEnumerator Straighten(Transform pivot)

@@ -137,9 +137,10 @@ public sealed partial class MovementController
     {
         if (namePosPlane != null)
         {
-            if (GlobalValues.gameStarted && !namePosPlane.ActiveSelf) namePosPlane.SetActive(true);
-            if (!GlobalValues.gameStarted && namePosPlane.ActiveSelf) namePosPlane.SetActive(false);
-            if (isLevelComplete) namePosPlane.SetActive(false);
+            // Shown while the game runs, hidden once the level is complete; switched only when that changes, not
+            // on and off again in every frame after the finish.
+            bool shown = GlobalValues.gameStarted && !isLevelComplete;
+            if (namePosPlane.ActiveSelf != shown) namePosPlane.SetActive(shown);
         }
         if (addForceFlag) playerRig?.AddForce(new Vector3(0f, -500f, 0f), ForceMode.Acceleration);
         KeyboardTurn();
@@ -219,7 +220,7 @@ public sealed partial class MovementController
             {
                 airTime = 0f;
                 UIManager.instance?.showAirTime(false);
-                if (v.Z < topSpeed && playerRig != null && !triggerFlag) RunSequence(moveForward());
+                if (v.Z < topSpeed && playerRig != null && !triggerFlag) Sequences.QueuePush(this, accelleration);
             }
             else
             {
@@ -253,12 +254,10 @@ public sealed partial class MovementController
         if (heightFlag <= 9 && y > 700f) heightFlag = 10;
     }
 
-    /// <summary>One forward push, judged on the speed 0.1 s after it was asked for.</summary>
-    private IEnumerator moveForward()
+    /// <summary>One forward push of acceleration <paramref name="a"/> (as it was when asked for), judged on the speed now.</summary>
+    internal void ApplyForwardPush(float a)
     {
-        float a = accelleration;
-        yield return Wait.Seconds(0.1f);
-        if (playerRig == null || !startEngineFlag) yield break;
+        if (playerRig == null || !startEngineFlag) return;
         float v = playerRig.Velocity.Z;
         float m = PushFactor(v, topSpeed);
         if (m > 0f) playerRig.AddForce(new Vector3(0f, 0f, a * m), ForceMode.Acceleration);

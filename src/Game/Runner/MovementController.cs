@@ -123,12 +123,10 @@ public sealed partial class MovementController : Component
 
     private PlayerSequences? _sequences;
 
+    private PlayerSequences Sequences => _sequences ??= GetComponent<PlayerSequences>() ?? GameObject.AddComponent<PlayerSequences>();
+
     /// <summary>Starts a timed sequence that outlives the crash's switching off of this controller.</summary>
-    private Coroutine RunSequence(System.Collections.IEnumerator routine)
-    {
-        _sequences ??= GetComponent<PlayerSequences>() ?? GameObject.AddComponent<PlayerSequences>();
-        return _sequences.StartCoroutine(routine);
-    }
+    private Coroutine RunSequence(System.Collections.IEnumerator routine) => Sequences.StartCoroutine(routine);
 
     internal static void ResetStatics()
     {

@@ -26,6 +26,10 @@ public abstract class SteeringTilt : Component
 
     public override void Start() => ComputePoses(tiltAmount);
 
+    // The settle asked for in a frame follows at the next frame's sequence point (the end of the updates), once
+    // more on the ground: bit 0 marks this frame's ask, bit 1 the last frame's, made in this frame's LateUpdate.
+    private int _settleAsks;
+
     public override void Update()
     {
         if (!Grounded || player == null)
@@ -36,8 +40,16 @@ public abstract class SteeringTilt : Component
         float vx = player.Velocity.X;
         if (vx > SlideThreshold) goLeft();
         else if (vx < -SlideThreshold) goRight();
-        else StartCoroutine(stabelize());
+        else _settleAsks |= 1;
     }
+
+    public override void LateUpdate()
+    {
+        if ((_settleAsks & 2) != 0 && Grounded) Rest();
+        _settleAsks = (_settleAsks & 1) << 1;
+    }
+
+    public override void OnDisable() => _settleAsks = 0;
 
     private static bool Grounded => MovementController.instance != null && MovementController.instance.isGrounded;
 
@@ -47,6 +59,7 @@ public abstract class SteeringTilt : Component
     /// <summary>Sliding toward −x.</summary>
     public abstract void goRight();
 
+    /// <summary>Settles to rest on the next frame, when still on the ground.</summary>
     public IEnumerator stabelize()
     {
         yield return Wait.Seconds(0f);

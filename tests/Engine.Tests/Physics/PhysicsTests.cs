@@ -201,6 +201,30 @@ public class PhysicsTests
         Assert.True(ball.Transform.Position.X > 5f);
     }
 
+    [Theory]
+    [InlineData(0f, 2f)]
+    [InlineData(0.5f, 4f)]
+    public void A_trigger_stretching_over_a_ball_reaches_it_once_and_keeps_it_while_it_grows_on(float centreX, float ballX)
+    {
+        using var host = EmptyWorld();
+        // A trigger door about its middle, or grown from its left edge, stretched along x a little every step.
+        var door = Bodies.StaticBox("Door", Vector3.Zero, Vector3.One, trigger: true);
+        door.GetComponent<BoxCollider>()!.center = new Vector3(centreX, 0f, 0f);
+        var ball = Bodies.Ball("Ball", new Vector3(ballX, 0f, 0f), radius: 0.5f, gravity: false);
+        host.Step(5, Dt);
+        Assert.Empty(ball.Probe().Calls);
+
+        for (int i = 1; i <= 40; i++)
+        {
+            door.Transform.LocalScale = new Vector3(1f + 0.5f * i, 1f, 1f);
+            host.Step(1, Dt);
+        }
+        Assert.Equal(1, ball.Probe().Count("TriggerEnter:Door"));
+        Assert.Equal(0, ball.Probe().Count("TriggerExit:Door"));
+        // It covers what its last size covers, not what its first did.
+        Assert.Contains(PhysicsApi.OverlapSphere(new Vector3(ballX + 5f, 0f, 0f), 0.1f, PhysicsApi.AllLayers, QueryTriggerInteraction.Collide), c => c.Name == "Door");
+    }
+
     [Fact]
     public void A_collision_reports_the_others_tag_and_a_normal_pointing_away_from_the_other()
     {
