@@ -14,7 +14,8 @@ import sys
 import struct
 import tempfile
 import zlib
-import importlib.util
+
+import toolmodules
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), ".."))
 TEMPLATES = os.path.join(ROOT, "content", "templates", "characters")
@@ -27,10 +28,7 @@ FRAMES = "30"
 
 
 def _reader():
-    found = importlib.util.spec_from_file_location("check_screenshot", os.path.join(ROOT, "tools", "check-screenshot.py"))
-    module = importlib.util.module_from_spec(found)
-    found.loader.exec_module(module)
-    return module.read_png
+    return toolmodules.load("check_screenshot", "check-screenshot.py").read_png
 
 
 def cut_card(frame_path, target):

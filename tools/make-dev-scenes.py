@@ -11,15 +11,14 @@ Outside developer mode the hub only says how to turn it on, and every developer 
 Run from the repository root after tools/make-old-menus.py:  python3 tools/make-dev-scenes.py
 """
 import copy
-import importlib.util
 import json
 import os
 
+import toolmodules
+
 HERE = os.path.dirname(os.path.abspath(__file__))
 ROOT = os.path.normpath(os.path.join(HERE, ".."))
-_spec = importlib.util.spec_from_file_location("old_menus", os.path.join(HERE, "make-old-menus.py"))
-old = importlib.util.module_from_spec(_spec)
-_spec.loader.exec_module(old)
+old = toolmodules.load("old_menus", "make-old-menus.py")
 
 ui, rt, stretch, text, label, call, clicks, image, link, canvas, title_bar = (
     old.ui, old.rt, old.stretch, old.text, old.label, old.call, old.clicks, old.image, old.link, old.canvas, old.title_bar)

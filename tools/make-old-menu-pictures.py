@@ -11,14 +11,13 @@ content/pictures/tracks/ (RGBA PNG), with the shape kit of tools/make-menu-pictu
 Shapes are white to light grey where the interface tints them; the stars and badges carry their own colours.
 Run from the repository root:  python3 tools/make-old-menu-pictures.py
 """
-import importlib.util
 import math
 import os
 
+import toolmodules
+
 HERE = os.path.dirname(os.path.abspath(__file__))
-_spec = importlib.util.spec_from_file_location("menu_pictures", os.path.join(HERE, "make-menu-pictures.py"))
-kit = importlib.util.module_from_spec(_spec)
-_spec.loader.exec_module(kit)
+kit = toolmodules.load("menu_pictures", "make-menu-pictures.py")
 
 ROOT = os.path.normpath(os.path.join(HERE, "..", "content", "pictures"))
 MENUS = os.path.join(ROOT, "oldmenus")

@@ -18,22 +18,15 @@ older menus' ways out. Layouts are for a 1080 x 1920 portrait screen; the select
 1024-wide canvas, the width of one of their pages.  Run from the repository root:  python3 tools/make-old-menus.py
 """
 import copy
-import importlib.util
 import json
 import math
 import os
 
+from toolmodules import load
 from uilayout import image
 
 HERE = os.path.dirname(os.path.abspath(__file__))
 ROOT = os.path.normpath(os.path.join(HERE, ".."))
-
-
-def load(name, file):
-    spec = importlib.util.spec_from_file_location(name, os.path.join(HERE, file))
-    module = importlib.util.module_from_spec(spec)
-    spec.loader.exec_module(module)
-    return module
 
 
 race = load("race_content", "make-race-content.py")

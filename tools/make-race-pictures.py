@@ -9,17 +9,16 @@
 Shapes are signed-distance shapes with a one-pixel soft edge, so the output is original and the same on every run.
 Run from the repository root:  python3 tools/make-race-pictures.py
 """
-import importlib.util
 import math
 import os
+
+import toolmodules
 
 HERE = os.path.dirname(os.path.abspath(__file__))
 OUT = os.path.join(HERE, "..", "content", "pictures", "race")
 
 # The interface pictures' PNG writer and shapes.
-_spec = importlib.util.spec_from_file_location("ui_pictures", os.path.join(HERE, "make-ui-pictures.py"))
-ui = importlib.util.module_from_spec(_spec)
-_spec.loader.exec_module(ui)
+ui = toolmodules.load("ui_pictures", "make-ui-pictures.py")
 
 
 def row(width, height, top, bottom, rim, rim_alpha):
