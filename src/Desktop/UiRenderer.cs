@@ -16,7 +16,6 @@ namespace Velk.Desktop;
 /// </summary>
 public sealed class UiRenderer
 {
-    private const int Triangles = 0x0004;
     private const int Quads = 0x0007;
 
     private readonly UiTextures _textures;
@@ -77,29 +76,33 @@ public sealed class UiRenderer
         var tint = Tint(image.color, alpha);
         var tris = ImageFill.Triangles(r, image.fillMethod, image.fillOrigin, image.fillAmount, image.fillClockwise);
         if (tris.Count == 0) return;
-        BeginTextured(Triangles, texture);
+        BeginQuads(texture);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        foreach (var p in tris)
+        for (int i = 0; i + 2 < tris.Count; i += 3)
         {
-            // Texture rows run top to bottom; the rectangle's y runs up.
-            Rlgl.TexCoord2f((p.X - r.X) / r.Width, 1f - (p.Y - r.Y) / r.Height);
-            var t = ToTarget(m, p);
-            Rlgl.Vertex2f(t.X, t.Y);
+            // A triangle is a quad whose last two corners meet.
+            for (int k = 0; k < 4; k++)
+            {
+                var p = tris[i + Math.Min(k, 2)];
+                // Texture rows run top to bottom; the rectangle's y runs up.
+                Rlgl.TexCoord2f((p.X - r.X) / r.Width, 1f - (p.Y - r.Y) / r.Height);
+                var t = ToTarget(m, p);
+                Rlgl.Vertex2f(t.X, t.Y);
+            }
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
     /// <summary>
-    /// Starts a batch of one texture. rlgl gives a draw the default texture when its mode changes, and a texture
-    /// change after vertices of another starts a draw whose mode is stale, so each picture gets a fresh batch
-    /// with its mode first and its texture second.
+    /// Starts quads of one texture in the running batch. Every picture and every letter is drawn as quads: rlgl
+    /// gives a draw the default texture when the mode changes, so a single mode lets a texture set before the
+    /// vertices hold, and pictures and text share batches instead of one each.
     /// </summary>
-    private static void BeginTextured(int mode, uint texture)
+    private static void BeginQuads(uint texture)
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.Begin(mode);
         Rlgl.SetTexture(texture);
+        Rlgl.Begin(Quads);
     }
 
     private void DrawRawImage(RawImage raw, float alpha)
@@ -109,23 +112,21 @@ public sealed class UiRenderer
         var uv = raw.uvRect;
         var m = raw.Transform.LocalToWorldMatrix;
         var tint = Tint(raw.color, alpha);
-        (Vector2 pos, Vector2 uv)[] corners =
-        {
-            (new Vector2(r.XMin, r.YMax), new Vector2(uv.XMin, 1f - uv.YMax)),
-            (new Vector2(r.XMin, r.YMin), new Vector2(uv.XMin, 1f - uv.YMin)),
-            (new Vector2(r.XMax, r.YMin), new Vector2(uv.XMax, 1f - uv.YMin)),
-            (new Vector2(r.XMax, r.YMax), new Vector2(uv.XMax, 1f - uv.YMax)),
-        };
-        BeginTextured(Quads, texture);
+        BeginQuads(texture);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        foreach (var (pos, tc) in corners)
-        {
-            Rlgl.TexCoord2f(tc.X, tc.Y);
-            var t = ToTarget(m, pos);
-            Rlgl.Vertex2f(t.X, t.Y);
-        }
+        Corner(m, new Vector2(r.XMin, r.YMax), new Vector2(uv.XMin, 1f - uv.YMax));
+        Corner(m, new Vector2(r.XMin, r.YMin), new Vector2(uv.XMin, 1f - uv.YMin));
+        Corner(m, new Vector2(r.XMax, r.YMin), new Vector2(uv.XMax, 1f - uv.YMin));
+        Corner(m, new Vector2(r.XMax, r.YMax), new Vector2(uv.XMax, 1f - uv.YMax));
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private void Corner(Matrix4x4 m, Vector2 pos, Vector2 uv)
+    {
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        var t = ToTarget(m, pos);
+        Rlgl.Vertex2f(t.X, t.Y);
     }
 
     private void DrawText(EngineText text, float alpha)
@@ -196,3 +197,4 @@ public sealed class UiRenderer
     }
 
 }
+
