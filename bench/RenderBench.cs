@@ -45,22 +45,24 @@ public static unsafe class RenderBench
 
         Report.Print($"render cold fps {level}", levelCold.Value.Fps, "fps");
         Report.Print($"render fps {level}", levelRun.Value.Fps, "fps");
-        Report.Print($"render draw calls {level}", levelRun.Value.DrawCalls, "meshes");
+        Report.Print($"render meshes {level}", levelRun.Value.Meshes, "meshes");
+        Report.Print($"render draw calls {level}", levelRun.Value.DrawCalls, "calls");
         Report.Print($"render cold fps {Map}", mapCold.Value.Fps, "fps");
         Report.Print($"render fps {Map}", mapRun.Value.Fps, "fps");
-        Report.Print($"render draw calls {Map}", mapRun.Value.DrawCalls, "meshes");
-        Report.Print($"render raw fps {levelRun.Value.DrawCalls} cubes", levelRun.Value.RawFps, "fps");
+        Report.Print($"render meshes {Map}", mapRun.Value.Meshes, "meshes");
+        Report.Print($"render draw calls {Map}", mapRun.Value.DrawCalls, "calls");
+        Report.Print($"render raw fps {levelRun.Value.Meshes} cubes", levelRun.Value.RawFps, "fps");
         Report.Print("render ratio", levelRun.Value.Ratio, "x");
         return 0;
     }
 
-    private readonly record struct GameRun(double Fps, int DrawCalls, double RawFps, double Ratio);
+    private readonly record struct GameRun(double Fps, int Meshes, int DrawCalls, double RawFps, double Ratio);
 
     /// <summary>Where the meshes of a frame stood (raylib's space) and the camera that saw them.</summary>
     private sealed record Picture(Camera3D Camera, float Near, float Far, Raylib_cs.Color Background, Matrix4x4[] Meshes, Raylib_cs.Color[] Colors);
 
     /// <summary>
-    /// Frames per second of the game's own loop over the frames of that scene but the first, its median meshes a
+    /// Frames per second of the game's own loop over the frames of that scene but the first, its median meshes and draw calls a
     /// frame and, with the bare loop, that loop's frames per second and the median ratio of the blocks' frame times.
     /// </summary>
     private static GameRun? DrawGame(string scene, int frames, bool withBareLoop)
@@ -68,6 +70,7 @@ public static unsafe class RenderBench
         var data = Path.Combine(Path.GetTempPath(), "velk-render-" + Guid.NewGuid().ToString("N"));
         var seconds = new List<double>();
         var meshes = new List<int>();
+        var calls = new List<int>();
         var blockPictures = new List<Picture>();
         var ratios = new List<double>();
         double rawSeconds = 0;
@@ -86,7 +89,7 @@ public static unsafe class RenderBench
             double blockSeconds = 0;
             int blockFrames = 0;
             bool blockStart = true;
-            host.FrameDrawn += (frame, s, calls) =>
+            host.FrameDrawn += (frame, s) =>
             {
                 // Only the frames of that scene count: the map goes on into a level by itself after a while.
                 if (host.Runtime.Scenes.ActiveScene.Name != scene) return;
@@ -97,7 +100,8 @@ public static unsafe class RenderBench
                 blockStart = false;
                 if (first) return;
                 seconds.Add(s);
-                meshes.Add(calls);
+                meshes.Add(host.MeshesDrawn);
+                calls.Add(host.DrawCalls);
                 blockSeconds += s;
                 blockFrames++;
             };
@@ -126,7 +130,8 @@ public static unsafe class RenderBench
         }
         if (seconds.Count == 0) return null;
         meshes.Sort();
-        return new GameRun(seconds.Count / seconds.Sum(), meshes[meshes.Count / 2],
+        calls.Sort();
+        return new GameRun(seconds.Count / seconds.Sum(), meshes[meshes.Count / 2], calls[calls.Count / 2],
             rawFrames > 0 ? rawFrames / rawSeconds : double.NaN, ratios.Count > 0 ? Report.Median(ratios) : double.NaN);
     }
 
@@ -173,15 +178,12 @@ public static unsafe class RenderBench
                 Raylib.ClearBackground(picture.Background);
                 Rlgl.SetClipPlanes(picture.Near, picture.Far);
                 Raylib.BeginMode3D(picture.Camera);
-                // The mirrored matrices turn the winding over, as in the game.
-                Rlgl.DisableBackfaceCulling();
                 var maps = _material.Maps;
                 for (int i = 0; i < picture.Meshes.Length; i++)
                 {
                     maps[(int)MaterialMapIndex.Albedo].Color = picture.Colors[i];
                     Raylib.DrawMesh(_cube, _material, picture.Meshes[i]);
                 }
-                Rlgl.EnableBackfaceCulling();
                 Raylib.EndMode3D();
                 Raylib.EndDrawing();
             }

@@ -46,8 +46,14 @@ public sealed class DesktopHost : IDisposable
     public IReadOnlyList<(Matrix4x4 Model, Raylib_cs.Color Color)> DrawnLastFrame
         => _scene?.DrawnLastFrame ?? (IReadOnlyList<(Matrix4x4, Raylib_cs.Color)>)Array.Empty<(Matrix4x4, Raylib_cs.Color)>();
 
-    /// <summary>After every drawn frame: its number (from 1), the seconds the frame took, the meshes it drew.</summary>
-    public event Action<int, double, int>? FrameDrawn;
+    /// <summary>Meshes of the 3D scene drawn in the last frame.</summary>
+    public int MeshesDrawn => _scene?.MeshesDrawn ?? 0;
+
+    /// <summary>Draw calls those meshes took.</summary>
+    public int DrawCalls => _scene?.DrawCalls ?? 0;
+
+    /// <summary>After every drawn frame: its number (from 1) and the seconds the frame took.</summary>
+    public event Action<int, double>? FrameDrawn;
 
     public DesktopHost(DesktopOptions options)
     {
@@ -190,7 +196,7 @@ public sealed class DesktopHost : IDisposable
         DrawFrame();
         _uiTextures!.ReleaseUnused();
         _frames++;
-        FrameDrawn?.Invoke(_frames, _clock.Elapsed.TotalSeconds - _frameStart, _scene!.DrawCalls);
+        FrameDrawn?.Invoke(_frames, _clock.Elapsed.TotalSeconds - _frameStart);
         // Whatever listens is not counted in the next frame's time.
         _frameStart = _clock.Elapsed.TotalSeconds;
         _scripted?.AfterDraw(_frames, shot => SaveScreenshot(shot));

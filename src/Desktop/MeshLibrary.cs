@@ -9,7 +9,7 @@ namespace Velk.Desktop;
 /// <summary>GPU meshes of the unit primitives, loaded models and textures, each made once.</summary>
 /// <remarks>
 /// Unit primitives: box 1 x 1 x 1; sphere of diameter 1; cylinder of diameter 1 and height 1; capsule of diameter 1
-/// and height 2; plane 1 x 1 in x-z facing +y, cut
+/// and height 2 (each of the last two round ones in three levels of detail); plane 1 x 1 in x-z facing +y, cut
 /// 16 x 128 so that it bends smoothly. All centred on the object's origin.
 /// </remarks>
 public sealed unsafe class MeshLibrary : IDisposable
@@ -18,6 +18,7 @@ public sealed unsafe class MeshLibrary : IDisposable
 
     private readonly Dictionary<PrimitiveMesh, Part[]> _primitives = new();
     private readonly Dictionary<PrimitiveMesh, Part[]> _nearRound = new();
+    private readonly Dictionary<PrimitiveMesh, Part[]> _farRound = new();
     // Planes cut into 1, 2, 4 ... 128 strips along z. The bending world moves vertices by their distance ahead, so a
     // long plane needs many of them to curve; across x it bends alike everywhere, so one strip wide is enough.
     private readonly Part[][] _planes = Enumerable.Range(0, PlaneCutSteps)
@@ -35,28 +36,25 @@ public sealed unsafe class MeshLibrary : IDisposable
     public MeshLibrary(ContentStore content)
     {
         _content = content;
-        // As fine as a ball or a wheel a few metres away needs: every triangle more is drawn in every frame. A round
-        // thing that fills a good part of the picture gets the finer sphere, whose outline shows no corners.
-        Mesh sphere = Raylib.GenMeshSphere(0.5f, 10, 16);
-        Mesh fineSphere = Raylib.GenMeshSphere(0.5f, 24, 36);
+        // As fine as a ball or a head a few metres away needs: every triangle more is drawn in every frame. A round
+        // thing that fills a good part of the picture gets the finer mesh, whose outline shows no corners; one that
+        // is only a few pixels across, the coarser one.
+        Mesh Round(float straight, RoundDetail detail) => (detail switch
+        {
+            RoundDetail.Far => RoundMesh.Build(0.5f, straight, 10, 3),
+            RoundDetail.Near => RoundMesh.Build(0.5f, straight, 36, 12),
+            _ => RoundMesh.Build(0.5f, straight, 16, 5),
+        }).Upload();
         Mesh cylinder = CylinderMesh.Generate(0.5f, 1f, 24);
         _primitives[PrimitiveMesh.Box] = new[] { new Part(Raylib.GenMeshCube(1, 1, 1), Matrix4x4.Identity) };
-        _primitives[PrimitiveMesh.Sphere] = new[] { new Part(sphere, Matrix4x4.Identity) };
+        _primitives[PrimitiveMesh.Sphere] = new[] { new Part(Round(0f, RoundDetail.Normal), Matrix4x4.Identity) };
         _primitives[PrimitiveMesh.Cylinder] = new[] { new Part(cylinder, Matrix4x4.CreateTranslation(0, -0.5f, 0)) };
-        _primitives[PrimitiveMesh.Capsule] = new[]
-        {
-            new Part(cylinder, Matrix4x4.CreateTranslation(0, -0.5f, 0)),
-            new Part(sphere, Matrix4x4.CreateTranslation(0, 0.5f, 0)),
-            new Part(sphere, Matrix4x4.CreateTranslation(0, -0.5f, 0)),
-        };
+        _primitives[PrimitiveMesh.Capsule] = new[] { new Part(Round(1f, RoundDetail.Normal), Matrix4x4.Identity) };
         _primitives[PrimitiveMesh.Plane] = _planes[0];
-        _nearRound[PrimitiveMesh.Sphere] = new[] { new Part(fineSphere, Matrix4x4.Identity) };
-        _nearRound[PrimitiveMesh.Capsule] = new[]
-        {
-            new Part(cylinder, Matrix4x4.CreateTranslation(0, -0.5f, 0)),
-            new Part(fineSphere, Matrix4x4.CreateTranslation(0, 0.5f, 0)),
-            new Part(fineSphere, Matrix4x4.CreateTranslation(0, -0.5f, 0)),
-        };
+        _nearRound[PrimitiveMesh.Sphere] = new[] { new Part(Round(0f, RoundDetail.Near), Matrix4x4.Identity) };
+        _nearRound[PrimitiveMesh.Capsule] = new[] { new Part(Round(1f, RoundDetail.Near), Matrix4x4.Identity) };
+        _farRound[PrimitiveMesh.Sphere] = new[] { new Part(Round(0f, RoundDetail.Far), Matrix4x4.Identity) };
+        _farRound[PrimitiveMesh.Capsule] = new[] { new Part(Round(1f, RoundDetail.Far), Matrix4x4.Identity) };
         var img = Raylib.GenImageChecked(16, 16, 4, 4, Raylib_cs.Color.Magenta, Raylib_cs.Color.Black);
         _placeholder = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -66,9 +64,10 @@ public sealed unsafe class MeshLibrary : IDisposable
     /// The meshes a renderer draws: a plane cut finely enough to curve when the world bends, a sphere or capsule as
     /// fine as its share of the picture needs.
     /// </summary>
-    public Part[] PartsOf(MeshRenderer r, WorldBendController? bend, bool large)
+    public Part[] PartsOf(MeshRenderer r, WorldBendController? bend, RoundDetail detail)
     {
-        if (large && _nearRound.TryGetValue(r.mesh, out var round)) return round;
+        if (detail == RoundDetail.Near && _nearRound.TryGetValue(r.mesh, out var near)) return near;
+        if (detail == RoundDetail.Far && _farRound.TryGetValue(r.mesh, out var far)) return far;
         if (r.mesh == PrimitiveMesh.Plane) return bend != null ? _planes[PlaneCuts(r.Transform.LocalToWorldMatrix, StripLength(bend))] : _planes[0];
         if (r.mesh != PrimitiveMesh.Model) return _primitives[r.mesh];
         if (!_models.TryGetValue(r.model, out var parts))
@@ -141,3 +140,6 @@ public sealed unsafe class MeshLibrary : IDisposable
         Raylib.UnloadTexture(_placeholder);
     }
 }
+
+/// <summary>How finely a round thing is cut, by how much of the picture it covers.</summary>
+public enum RoundDetail { Far, Normal, Near }

@@ -11,8 +11,9 @@ namespace Velk.Desktop;
 
 /// <summary>
 /// Draws the engine's 3D scene: every enabled camera in depth order into its viewport rectangle, every mesh renderer
-/// its culling mask lets through (opaque queues first, then the transparent ones blended), lit by the first
-/// directional light and bent by the scene's bending-world controller, then the particles and the world's texts.
+/// its culling mask lets through (opaque queues first, gathered into instanced draws, then the transparent ones
+/// blended one at a time), back faces culled, lit by the first directional light and bent by the scene's
+/// bending-world controller, then the particles and the world's texts.
 /// The engine's world is left-handed (+Z forward); raylib's is right-handed, so positions and matrices are mirrored
 /// in z on the way out.
 /// </summary>
@@ -24,9 +25,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshLibrary _meshes;
     private readonly ParticleRenderer _particles;
     private readonly WorldTextRenderer _texts;
-    private readonly Shader _lit;
-    private readonly int _locUv, _locLightDir, _locLightColor, _locAmbient, _locGlow, _locBendPivot, _locBendSize, _locBendBias;
-    private readonly int _locPointCount, _locPointPosition, _locPointColor, _locPointRange;
+    private readonly LitShader _lit, _litInstanced;
+    /// <summary>Both builds of the lit shader: the scene's lights and bend are set on each.</summary>
+    private readonly LitShader[] _bothLit;
+    private readonly InstancedBatches _batches = new();
     private readonly List<EngineLight> _points = new();
     private readonly Vector3[] _pointPositions = new Vector3[EngineLight.MaxPointLights], _pointColors = new Vector3[EngineLight.MaxPointLights];
     private readonly float[] _pointRanges = new float[EngineLight.MaxPointLights];
@@ -38,21 +40,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         _meshes = meshes;
         _texts = texts;
         _particles = new ParticleRenderer();
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _locUv = Raylib.GetShaderLocation(_lit, "uvTransform");
-        _locLightDir = Raylib.GetShaderLocation(_lit, "lightDir");
-        _locLightColor = Raylib.GetShaderLocation(_lit, "lightColor");
-        _locAmbient = Raylib.GetShaderLocation(_lit, "ambient");
-        _locGlow = Raylib.GetShaderLocation(_lit, "glowColor");
-        _locBendPivot = Raylib.GetShaderLocation(_lit, "bendPivot");
-        _locBendSize = Raylib.GetShaderLocation(_lit, "bendSize");
-        _locBendBias = Raylib.GetShaderLocation(_lit, "bendBias");
-        _locPointCount = Raylib.GetShaderLocation(_lit, "pointCount");
-        _locPointPosition = Raylib.GetShaderLocation(_lit, "pointPosition");
-        _locPointColor = Raylib.GetShaderLocation(_lit, "pointColor");
-        _locPointRange = Raylib.GetShaderLocation(_lit, "pointRange");
+        _lit = new LitShader(Shaders.LitVertex, Shaders.LitFragment);
+        _litInstanced = new LitShader(Shaders.LitInstancedVertex, Shaders.LitInstancedFragment);
+        _bothLit = new[] { _lit, _litInstanced };
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _lit;
+        _material.Shader = _lit.Shader;
     }
 
     public static Vector3 ToRender(Vector3 v) => new(v.X, v.Y, -v.Z);
@@ -61,7 +53,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         (byte)Math.Clamp(c.B * 255f, 0f, 255f), (byte)Math.Clamp(c.A * 255f, 0f, 255f));
 
     /// <summary>Meshes drawn in the last frame, over every camera.</summary>
-    public int DrawCalls => _drawn.Count;
+    public int MeshesDrawn => _drawn.Count;
+
+    /// <summary>Draw calls the meshes of the last frame took: many opaque meshes of one kind share one.</summary>
+    public int DrawCalls { get; private set; }
 
     /// <summary>Each mesh drawn in the last frame: where (raylib's space, as drawn) and in what colour.</summary>
     public IReadOnlyList<(Matrix4x4 Model, Raylib_cs.Color Color)> DrawnLastFrame => _drawn;
@@ -73,6 +68,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var lists = _runtime.Rendering;
         var cameras = lists.CamerasByDepth;
         _drawn.Clear();
+        DrawCalls = 0;
+        _cullsFront = null;
         // The first camera's own clear covers the whole picture when it fills the view with its colour.
         if (cameras.Count == 0 || !ClearsWholeView(cameras[0])) Raylib.ClearBackground(Raylib_cs.Color.Black);
         if (cameras.Count == 0) return;
@@ -90,9 +87,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var c = light?.color ?? Velk.Engine.Color.White;
         float intensity = light?.intensity ?? 1f;
         float ambient = light?.ambient ?? 0.4f;
-        Raylib.SetShaderValue(_lit, _locLightDir, Vector3.Normalize(ToRender(dir)), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locLightColor, new Vector3(c.R, c.G, c.B) * intensity, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locAmbient, ambient, ShaderUniformDataType.Float);
+        foreach (var shader in _bothLit) shader.SetSun(Vector3.Normalize(ToRender(dir)), new Vector3(c.R, c.G, c.B) * intensity, ambient);
     }
 
     private void SetPointLights(EngineCamera cam)
@@ -112,18 +107,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             colors[i] = new Vector3(l.color.R, l.color.G, l.color.B) * l.intensity;
             ranges[i] = l.range;
         }
-        Raylib.SetShaderValue(_lit, _locPointCount, _points.Count, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueV(_lit, _locPointPosition, positions, ShaderUniformDataType.Vec3, EngineLight.MaxPointLights);
-        Raylib.SetShaderValueV(_lit, _locPointColor, colors, ShaderUniformDataType.Vec3, EngineLight.MaxPointLights);
-        Raylib.SetShaderValueV(_lit, _locPointRange, ranges, ShaderUniformDataType.Float, EngineLight.MaxPointLights);
+        foreach (var shader in _bothLit) shader.SetPointLights(_points.Count, positions, colors, ranges);
     }
 
     private void SetBend()
     {
         var bend = WorldBendController.Active;
-        Raylib.SetShaderValue(_lit, _locBendPivot, ToRender(bend?.PivotPosition ?? Vector3.Zero), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locBendSize, bend?.BendSize ?? Vector3.Zero, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locBendBias, bend?.Bias ?? Vector3.Zero, ShaderUniformDataType.Vec3);
+        foreach (var shader in _bothLit) shader.SetBend(ToRender(bend?.PivotPosition ?? Vector3.Zero), bend?.BendSize ?? Vector3.Zero, bend?.Bias ?? Vector3.Zero);
     }
 
     private void DrawCamera(EngineCamera cam, IReadOnlyList<MeshRenderer> renderers, int width, int height)
@@ -157,7 +147,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
 
         SetPointLights(cam);
-        Rlgl.DisableBackfaceCulling(); // the z mirror flips triangle winding
+        // Back faces are left out, as every closed mesh hides them; each draw says which winding faces away.
+        Rlgl.EnableBackfaceCulling();
         // Only what can show, with the bending world's displacement taken into each thing's bounds.
         var view = new ViewVolume(cam, vw / (float)vh);
         var bend = WorldBendController.Active;
@@ -175,7 +166,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 _nearestFirst.Add(new Opaque(queue, Vector3.DistanceSquared(mr.Transform.Position, eye), i, mr));
         }
         _nearestFirst.Sort(Opaque.Order);
-        foreach (var o in _nearestFirst) DrawRenderer(o.Renderer, bend);
+        foreach (var o in _nearestFirst) Gather(o.Renderer, bend);
+        DrawCalls += _batches.Draw(_litInstanced.Shader);
+        _cullsFront = false;
         for (int i = 0; i < renderers.Count; i++)
         {
             var mr = renderers[i];
@@ -186,6 +179,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+        SetTurnedOver(false);
+        Rlgl.DisableBackfaceCulling();
         _particles.Draw(rc, cam);
         _texts.Draw(rc, cam, _runtime.Rendering.Texts);
         Rlgl.EnableBackfaceCulling();
@@ -231,40 +226,82 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableScissorTest();
     }
 
+    /// <summary>An opaque mesh renderer's parts, gathered into the instanced batches.</summary>
+    private void Gather(MeshRenderer r, WorldBendController? bend)
+    {
+        var m = r.sharedMaterial ?? DefaultMaterial;
+        uint texture = _meshes.Texture(m.texture)?.Id ?? Rlgl.GetTextureIdDefault();
+        var color = ToRaylib(m.color);
+        var glow = GlowOf(m).ToVector4();
+        var uv = UvOf(m);
+        int queue = m.renderQueue;
+        Matrix4x4 world = r.Transform.LocalToWorldMatrix;
+        foreach (var part in _meshes.PartsOf(r, bend, DetailOf(r)))
+        {
+            var model = MirrorZ * part.Offset * world * MirrorZ;
+            _batches.Add(part.Mesh, texture, queue, model, color, glow, uv);
+            _drawn.Add((Matrix4x4.Transpose(model), color));
+        }
+    }
+
+    /// <summary>A mesh renderer's parts drawn one at a time, as blended ones must be, in their order.</summary>
     private void DrawRenderer(MeshRenderer r, WorldBendController? bend)
     {
         var m = r.sharedMaterial ?? DefaultMaterial;
         var tex = _meshes.Texture(m.texture);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(m.color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.SetShaderValue(_lit, _locUv, new Vector4(m.textureScale.X, m.textureScale.Y, m.textureOffset.X, m.textureOffset.Y), ShaderUniformDataType.Vec4);
-        var glow = GlowOf(m);
-        Raylib.SetShaderValue(_lit, _locGlow, glow.ToVector4(), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_lit.Shader, _lit.UvLocation, UvOf(m), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_lit.Shader, _lit.GlowLocation, GlowOf(m).ToVector4(), ShaderUniformDataType.Vec4);
         Matrix4x4 world = r.Transform.LocalToWorldMatrix;
-        foreach (var part in _meshes.PartsOf(r, bend, LooksLarge(r)))
+        foreach (var part in _meshes.PartsOf(r, bend, DetailOf(r)))
         {
-            var model = Matrix4x4.Transpose(MirrorZ * part.Offset * world * MirrorZ);
+            var placed = part.Offset * world;
+            var model = Matrix4x4.Transpose(MirrorZ * placed * MirrorZ);
+            SetTurnedOver(placed.GetDeterminant() < 0f);
             Raylib.DrawMesh(part.Mesh, _material, model);
             _drawn.Add((model, _material.Maps[(int)MaterialMapIndex.Albedo].Color));
+            DrawCalls++;
         }
     }
 
+    private static Vector4 UvOf(EngineMaterial m) => new(m.textureScale.X, m.textureScale.Y, m.textureOffset.X, m.textureOffset.Y);
+
+    private bool? _cullsFront;
+
+    /// <summary>
+    /// Which faces are culled: a mesh's front faces wind counter-clockwise, and a negative scale turns them over.
+    /// (The z mirror on either side of a world matrix cancels out: it turns no triangle.)
+    /// </summary>
+    private void SetTurnedOver(bool turnedOver)
+    {
+        if (_cullsFront == turnedOver) return;
+        _cullsFront = turnedOver;
+        Rlgl.SetCullFace(turnedOver ? CullFront : CullBack);
+    }
+
+    private const int CullFront = 0, CullBack = 1;
+
     private static readonly EngineMaterial DefaultMaterial = new();
 
-    /// <summary>Past this share of the picture's half height its radius covers, a round thing gets the finer sphere.</summary>
+    /// <summary>Past this share of the picture's half height its radius covers, a round thing gets the finer mesh.</summary>
     private const float LargeShare = 0.08f;
+    /// <summary>Below this share (some twelve pixels across in a 960-pixel picture), the coarser one.</summary>
+    private const float SmallShare = 0.0125f;
     private Vector3 _eye;
     private EngineCamera? _camera;
 
-    private bool LooksLarge(MeshRenderer r)
+    private RoundDetail DetailOf(MeshRenderer r)
     {
-        if (r.mesh is not (PrimitiveMesh.Sphere or PrimitiveMesh.Capsule) || _camera == null) return false;
-        if (!r.TryGetWorldBounds(out var centre, out float radius)) return false;
+        if (r.mesh is not (PrimitiveMesh.Sphere or PrimitiveMesh.Capsule) || _camera == null) return RoundDetail.Normal;
+        if (!r.TryGetWorldBounds(out var centre, out float radius)) return RoundDetail.Normal;
         // Seen from the camera, the half height of the picture spans this much at the thing's distance.
         float halfView = _camera.orthographic
             ? _camera.orthographicSize
             : Vector3.Distance(centre, _eye) * MathF.Tan(_camera.fieldOfView * MathF.PI / 360f);
-        return radius > LargeShare * halfView;
+        return radius > LargeShare * halfView ? RoundDetail.Near
+            : radius < SmallShare * halfView ? RoundDetail.Far
+            : RoundDetail.Normal;
     }
 
     private static Velk.Engine.Color GlowOf(EngineMaterial m)
@@ -278,6 +315,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _particles.Dispose();
         _texts.Dispose();
-        Raylib.UnloadShader(_lit);
+        _batches.Dispose();
+        _lit.Dispose();
+        _litInstanced.Dispose();
     }
 }

@@ -7,28 +7,50 @@ public static class Shaders
     /// Lit world material: texture with offset and scale, colour, one directional light plus ambient, up to eight
     /// point lights, and the bending world. World positions arrive in render space (z mirrored), so the distance ahead of the pivot is
     /// pivot.z - world.z; each axis bends by bend * max(0, ahead - bias)^2 * 0.001, as the engine's controller says.
+    /// Drawn one mesh at a time, the model, colour, glow and texture placement are uniforms; in
+    /// <see cref="LitInstancedVertex"/> they are attributes of each instance.
     /// </summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        uniform mat4 matModel;
         uniform mat4 matView;
         uniform mat4 matProjection;
-        uniform mat4 matNormal;
-        uniform vec4 uvTransform;
         uniform vec3 bendPivot;
         uniform vec3 bendSize;
         uniform vec3 bendBias;
+        #ifdef INSTANCED
+        layout(location = 8) in mat4 instanceModel;
+        layout(location = 12) in vec4 instanceColor;
+        layout(location = 13) in vec4 instanceGlow;
+        layout(location = 14) in vec4 instanceUv;
+        flat out vec4 fragTint;
+        flat out vec4 fragGlow;
+        #else
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        #endif
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec3 fragPosition;
         float bent(float size, float bias, float ahead) { float k = max(0.0, ahead - bias); return size * k * k * 0.001; }
         void main() {
-            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
+        #ifdef INSTANCED
+            mat4 model = instanceModel;
+            mat3 normalMatrix = transpose(inverse(mat3(instanceModel)));
+            vec4 uv = instanceUv;
+            fragTint = instanceColor;
+            fragGlow = instanceGlow;
+        #else
+            mat4 model = matModel;
+            mat3 normalMatrix = mat3(matNormal);
+            vec4 uv = uvTransform;
+        #endif
+            fragTexCoord = vertexTexCoord * uv.xy + uv.zw;
+            fragNormal = normalize(normalMatrix * vertexNormal);
+            vec4 world = model * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             float ahead = bendPivot.z - world.z;
             world.x += bent(bendSize.x, bendBias.x, ahead);
@@ -48,18 +70,30 @@ public static class Shaders
         in vec3 fragNormal;
         in vec3 fragPosition;
         uniform sampler2D texture0;
+        #ifdef INSTANCED
+        flat in vec4 fragTint;
+        flat in vec4 fragGlow;
+        #else
         uniform vec4 colDiffuse;
+        uniform vec4 glowColor;
+        #endif
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform float ambient;
-        uniform vec4 glowColor;
         uniform int pointCount;
         uniform vec3 pointPosition[8];
         uniform vec3 pointColor[8];
         uniform float pointRange[8];
         out vec4 finalColor;
         void main() {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+        #ifdef INSTANCED
+            vec4 tint = fragTint;
+            vec4 glow = fragGlow;
+        #else
+            vec4 tint = colDiffuse;
+            vec4 glow = glowColor;
+        #endif
+            vec4 base = texture(texture0, fragTexCoord) * tint;
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 points = vec3(0.0);
@@ -69,10 +103,23 @@ public static class Shaders
                 float facing = 0.3 + 0.7 * max(dot(n, normalize(toLight)), 0.0);
                 points += pointColor[i] * (k * k * facing);
             }
-            vec3 lit = base.rgb * (ambient + (1.0 - ambient) * diffuse * lightColor + points) + glowColor.rgb * glowColor.a * 0.6;
+            vec3 lit = base.rgb * (ambient + (1.0 - ambient) * diffuse * lightColor + points) + glow.rgb * glow.a * 0.6;
             finalColor = vec4(lit, base.a);
         }
         """;
+
+    /// <summary>The lit material drawing many instances of one mesh at once.</summary>
+    public static readonly string LitInstancedVertex = Instanced(LitVertex);
+
+    /// <summary>Its fragment half, taking colour and glow from the instance.</summary>
+    public static readonly string LitInstancedFragment = Instanced(LitFragment);
+
+    /// <summary>The same source with INSTANCED defined, straight after its version line as GLSL requires.</summary>
+    private static string Instanced(string source)
+    {
+        int lineEnd = source.IndexOf('\n');
+        return source[..(lineEnd + 1)] + "#define INSTANCED\n" + source[(lineEnd + 1)..];
+    }
 
     /// <summary>
     /// Post effect over the finished 3D picture: chromatic aberration and vignette toward the edges, then grey scale
