@@ -4,11 +4,11 @@ using Raylib_cs;
 namespace Velk.Desktop;
 
 /// <summary>
-/// Opaque meshes gathered into batches by mesh, picture, facing and queue, each batch drawn in one instanced call: a frame
-/// of a level draws a few hundred boxes, balls and wheels but only a handful of kinds of them, and the driver's cost
-/// of a draw is paid per call, not per instance. Each instance carries its own model, colour, glow and texture
-/// placement. Batches are drawn in the order their first instance came, so the queues keep their order and the
-/// nearest things still go first; inside a batch the instances keep the order they came in.
+/// Opaque meshes gathered into batches by mesh, picture, facing and queue, each batch drawn in one instanced call:
+/// a frame of a level draws a few hundred boxes, balls and wheels but only a handful of kinds of them, and the
+/// driver's cost of a draw is paid per call, not per instance. Each instance carries its own model, colour, glow and
+/// texture placement. Batches are drawn in the order their first instance came, so the queues keep their order and
+/// the nearest things still go first; inside a batch the instances keep the order they came in.
 /// </summary>
 public sealed unsafe class InstancedBatches : IDisposable
 {
