@@ -213,4 +213,26 @@ public class RunnerInterfaceTests
         Assert.Equal(0, prefs.GetInt("money"));
         Assert.False(UIManager.instance!.collecting);
     }
+
+    [Fact]
+    public void A_won_level_s_promotion_frame_shows_below_the_level_complete_panel_leaving_its_controls_free()
+    {
+        using var run = new RunnerDriver("Level1");
+        WinAndWaitForPanel(run);
+        // The level's promotion canvas, its first frame laid out at the won anchor as a win lays it out, at the size
+        // of the map's promotion area.
+        var canvas = AppPromoCanvas.instance!;
+        var frame = canvas.appPromoFrames[0]!;
+        if (!AppPromoTransform.appPromoFramesStatic.Contains(frame)) AppPromoTransform.appPromoFramesStatic.Insert(0, frame);
+        AppPromoTransform.width = AppPromoTransform.height = 380f;
+        AppPromoTransform.LayoutFrame(0, canvas.gameWonTransform!.Position, switchOnPictures: false, owner: canvas);
+        var covered = new[] { frame.GameObject, frame.Slot!.Transform.Find("Tag")!.GameObject }
+            .Select(o => Velk.Engine.UI.RectTransform.Of(o).WorldRect())
+            .Max(r => r.YMax);
+        foreach (var part in new[] { "LevelCompletePanel/Card", "LevelCompletePanel/Card/CollectButton", "LevelCompletePanel/Card/DoubleButton" })
+        {
+            var drawn = Velk.Engine.UI.RectTransform.Of(Ui(part)).WorldRect();
+            Assert.True(drawn.YMin > covered, $"{part} reaches down to {drawn.YMin}; the promotion frame comes up to {covered}");
+        }
+    }
 }
