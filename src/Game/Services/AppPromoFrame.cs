@@ -14,16 +14,7 @@ public sealed class PromoLiveObject : Component
 {
     public static PromoLiveObject? instance;
 
-    public override void Start()
-    {
-        if (instance != null && !instance.IsDestroyed && !ReferenceEquals(instance, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(GameObject);
-    }
+    public override void Start() => Singletons.KeepFirst(this, ref instance);
 
     public override void OnDestroy() => Singletons.Release(this, ref instance);
 

@@ -39,16 +39,7 @@ public sealed class LiveSound : Component
 {
     public static LiveSound? instance;
 
-    public override void Awake()
-    {
-        if (EngineObject.IsAlive(instance))
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(GameObject);
-    }
+    public override void Awake() => Singletons.KeepFirst(this, ref instance);
 
     public override void OnDestroy() => Singletons.Release(this, ref instance);
 

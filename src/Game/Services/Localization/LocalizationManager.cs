@@ -60,14 +60,8 @@ public sealed class LocalizationManager : Component
 
     public override void Awake()
     {
-        if (EngineObject.IsAlive(instance))
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
+        if (!Singletons.KeepFirst(this, ref instance)) return;
         _isInstance = true;
-        DontDestroyOnLoad(GameObject);
 
         if (PlayerPrefs.GetInt(FirstTimeFlagKey, 0) == 0)
         {
