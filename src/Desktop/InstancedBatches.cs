@@ -17,7 +17,6 @@ public sealed unsafe class InstancedBatches : IDisposable
     private const int FloatsPerInstance = 16 + 4 + 4 + 4;
     private const int Stride = FloatsPerInstance * sizeof(float);
     private const int GlFloat = 0x1406, UniformInt = 4;
-    private const int CullFront = 0, CullBack = 1;
 
     private readonly record struct Key(uint Vao, uint Texture, bool TurnedOver, int Queue);
 
@@ -97,7 +96,7 @@ public sealed unsafe class InstancedBatches : IDisposable
         int first = 0, calls = 0;
         foreach (var batch in _order)
         {
-            Rlgl.SetCullFace(batch.Key.TurnedOver ? CullFront : CullBack);
+            FaceCulling.Set(batch.Key.TurnedOver);
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(batch.Key.Texture);
             Rlgl.EnableVertexArray(batch.Mesh.VaoId);
@@ -119,7 +118,7 @@ public sealed unsafe class InstancedBatches : IDisposable
         Rlgl.UnloadVertexBuffer(buffer);
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
-        Rlgl.SetCullFace(CullBack);
+        FaceCulling.Set(turnedOver: false);
         Clear();
         return calls;
     }

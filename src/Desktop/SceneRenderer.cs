@@ -269,18 +269,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private bool? _cullsFront;
 
-    /// <summary>
-    /// Which faces are culled: a mesh's front faces wind counter-clockwise, and a negative scale turns them over.
-    /// (The z mirror on either side of a world matrix cancels out: it turns no triangle.)
-    /// </summary>
+    /// <summary>Culls the back faces of the next mesh, turned over or not; no call when that side is culled already.</summary>
     private void SetTurnedOver(bool turnedOver)
     {
         if (_cullsFront == turnedOver) return;
         _cullsFront = turnedOver;
-        Rlgl.SetCullFace(turnedOver ? CullFront : CullBack);
+        FaceCulling.Set(turnedOver);
     }
-
-    private const int CullFront = 0, CullBack = 1;
 
     private static readonly EngineMaterial DefaultMaterial = new();
 

@@ -85,9 +85,7 @@ public sealed class UiRenderer
             {
                 var p = tris[i + Math.Min(k, 2)];
                 // Texture rows run top to bottom; the rectangle's y runs up.
-                Rlgl.TexCoord2f((p.X - r.X) / r.Width, 1f - (p.Y - r.Y) / r.Height);
-                var t = ToTarget(m, p);
-                Rlgl.Vertex2f(t.X, t.Y);
+                Corner(m, p, new Vector2((p.X - r.X) / r.Width, 1f - (p.Y - r.Y) / r.Height));
             }
         }
         Rlgl.End();
