@@ -17,7 +17,7 @@ public sealed partial class BikeController
         UpdateBoostTimer();
         UpdateSprings();
         ControlStep();
-        SelfLevel();
+        BikeFrame.SelfLevel(body!, leftORright, inAir, inAirRotationSpeed, Time.DeltaTime);
         ReleaseRearWheel();
         CarryEffects();
     }
@@ -176,31 +176,14 @@ public sealed partial class BikeController
     private void CrashCheck()
     {
         if (!crash || crashed) return;
-        Physics.IgnoreLayerCollision("Motorcycle", "Ragdoll", false);
-        foreach (var child in Transform.Children.ToArray()) child.GameObject.SetActive(false);
+        BikeCrash.Begin(this);
         accelerate = accelerateFlag = false;
         if (EngineSound.instance != null) EngineSound.instance.throttle = false;
-        StartCoroutine(LoadGameOver());
         isControllable = false;
         crashed = true;
     }
 
-    private IEnumerator LoadGameOver()
-    {
-        yield return Wait.NextFrame;
-        if (GamePlayUIManager.instance != null) StartCoroutine(GamePlayUIManager.instance.ShowGameLost());
-        Log.Info("GameOver");
-    }
-
     // ---- after the flips and the input -------------------------------------------------------------
-
-    /// <summary>Let go in the air between 40 and 180 degrees, the bike slowly tips its nose back down.</summary>
-    private void SelfLevel()
-    {
-        float z = RotationAngle;
-        if (!leftORright && inAir && z > 40f && z < 180f)
-            body!.AddTorque(0f, 0f, inAirRotationSpeed * -80f * Time.DeltaTime, ForceMode.Force);
-    }
 
     /// <summary>The recorded run keeps the exhaust rate and the boost in the effect carrier's position.</summary>
     private void CarryEffects()

@@ -22,29 +22,9 @@ public sealed partial class BikeController
         AlignWheels(dt);
         if (isControllable)
         {
-            if (accelerate || autoAccel)
-            {
-                rearWheelRb!.AddTorque(0f, 0f, -speed * dt * pickUpEffValue, ForceMode.Impulse);
-                Dust();
-            }
-            else if (brake)
-            {
-                if (body!.Velocity.X > 0f && !inAir)
-                {
-                    rearWheelRb!.AddTorque(0f, 0f, speed * 5000f, ForceMode.Impulse);
-                    body.AddForce(-95f, 0f, 0f, ForceMode.Acceleration);
-                }
-                else rearWheelRb!.AddTorque(0f, 0f, speed, ForceMode.Impulse);
-                Dust();
-            }
-            else
-            {
-                dirt?.Stop();
-                accelStopTime += dt;
-                // Engine braking once the bike has coasted on the ground for a second.
-                if (body!.Velocity.X > 1f && !inAir && accelStopTime >= 1f)
-                    rearWheelRb!.AddTorque(0f, 0f, speed * dt * 0.5f, ForceMode.Impulse);
-            }
+            var drive = RearWheelDrive.Apply(body!, rearWheelRb!, speed, pickUpEffValue, accelerate || autoAccel, brake, inAir, ref accelStopTime, dt);
+            if (drive == RearWheelDriveStep.Coast) dirt?.Stop();
+            else WheelDust.Follow(dirt, rearWheel!, onGround);
             if (left && inAir && !FinishPoint.FinishArea)
                 body!.AddTorque(0f, 0f, inputXValue * inAirRotationSpeed * -600f * (dt * 60f) * accleX, ForceMode.Force);
             ContactRays();
@@ -52,17 +32,6 @@ public sealed partial class BikeController
         else dirt?.Stop();
         AirRays();
         AutomaticBoost(dt);
-    }
-
-    private void Dust()
-    {
-        if (dirt == null) return;
-        if (onGround)
-        {
-            dirt.Transform.Position = rearWheel!.Position;
-            if (!dirt.isEmitting) dirt.Play();
-        }
-        else dirt.Stop();
     }
 
     /// <summary>The wheel transforms lean with the slope below the frame.</summary>

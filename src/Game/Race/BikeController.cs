@@ -400,10 +400,10 @@ public sealed partial class BikeController : Component
 
     // ---- frame geometry ----------------------------------------------------------------------------
 
-    private Vector3 Up => body != null ? Vector3.Transform(Vector3.UnitY, body.Rotation) : Vector3.UnitY;
+    private Vector3 Up => BikeFrame.Up(body);
 
     /// <summary>The bike's rotation about z in degrees, 0 to 360; 0 stands level, 90 stands on its rear wheel.</summary>
-    public float RotationAngle => body != null ? MathUtil.ToEuler(body.Rotation).Z : 0f;
+    public float RotationAngle => BikeFrame.RotationAngle(body);
 
     internal static void ResetStatics()
     {

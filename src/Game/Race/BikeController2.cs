@@ -161,9 +161,9 @@ public sealed class BikeController2 : Component
 
     private void OnPlayerFinishedLevelEvent() => InvokeRepeating(nameof(CheckOnGround), 0.1f, 0.1f);
 
-    private Vector3 Up => body != null ? Vector3.Transform(Vector3.UnitY, body.Rotation) : Vector3.UnitY;
+    private Vector3 Up => BikeFrame.Up(body);
 
-    private float RotationAngle => body != null ? MathUtil.ToEuler(body.Rotation).Z : 0f;
+    private float RotationAngle => BikeFrame.RotationAngle(body);
 
     // ---- every frame ---------------------------------------------------------------------------------
 
@@ -186,7 +186,7 @@ public sealed class BikeController2 : Component
             inputXValue = 0f;
         }
         CrashCheck();
-        SelfLevel();
+        BikeFrame.SelfLevel(body!, leftORright, inAir, inAirRotationSpeed, Time.DeltaTime);
         RearWheelLock();
         if (GhostableTargets.Length > 0 && GhostableTargets[0] != null && GamePlayUIManager.isGameStart)
             GhostableTargets[0].Transform.Position = extraRecordingValues;
@@ -290,25 +290,9 @@ public sealed class BikeController2 : Component
     private void CrashCheck()
     {
         if (!crash || crashed) return;
-        Physics.IgnoreLayerCollision("Motorcycle", "Ragdoll", false);
-        foreach (var child in Transform.Children.ToArray()) child.GameObject.SetActive(false);
-        StartCoroutine(LoadGameOver());
+        BikeCrash.Begin(this);
         isControllable = false;
         crashed = true;
-    }
-
-    private IEnumerator LoadGameOver()
-    {
-        yield return Wait.NextFrame;
-        if (GamePlayUIManager.instance != null) StartCoroutine(GamePlayUIManager.instance.ShowGameLost());
-        Log.Info("GameOver");
-    }
-
-    private void SelfLevel()
-    {
-        float z = RotationAngle;
-        if (!leftORright && inAir && z > 40f && z < 180f)
-            body!.AddTorque(0f, 0f, inAirRotationSpeed * -80f * Time.DeltaTime, ForceMode.Force);
     }
 
     /// <summary>In a steep wheelie on the ground the rear wheel is held still; otherwise it turns freely while racing.</summary>
@@ -332,29 +316,11 @@ public sealed class BikeController2 : Component
         if (GamePlayUIManager.WIN_STATUS > 0) rearWheelRb!.constraints |= RigidbodyConstraints.FreezeRotationZ;
         if (isControllable)
         {
-            if (accelerate || autoAccel)
-            {
-                rearWheelRb!.AddTorque(0f, 0f, -speed * dt * pickUpEffValue, ForceMode.Impulse);
-                Dust();
-            }
-            else if (brake)
-            {
-                if (body!.Velocity.X > 0f && !inAir)
-                {
-                    rearWheelRb!.AddTorque(0f, 0f, speed * 5000f, ForceMode.Impulse);
-                    body.AddForce(-95f, 0f, 0f, ForceMode.Acceleration);
-                    return;
-                }
-                rearWheelRb!.AddTorque(0f, 0f, speed, ForceMode.Impulse);
-                Dust();
-            }
-            else
-            {
-                dirt?.Stop();
-                accelStopTime += dt;
-                if (body!.Velocity.X > 1f && !inAir && accelStopTime >= 1f)
-                    rearWheelRb!.AddTorque(0f, 0f, speed * dt * 0.5f, ForceMode.Impulse);
-            }
+            var drive = RearWheelDrive.Apply(body!, rearWheelRb!, speed, pickUpEffValue, accelerate || autoAccel, brake, inAir, ref accelStopTime, dt);
+            // This bike's ground brake is the whole step: no dust, pitch or rays after it.
+            if (drive == RearWheelDriveStep.GroundBrake) return;
+            if (drive == RearWheelDriveStep.Coast) dirt?.Stop();
+            else WheelDust.Follow(dirt, rearWheel!, onGround);
             Pitch(dt);
             ContactRay();
         }
@@ -385,17 +351,6 @@ public sealed class BikeController2 : Component
         var lift = wheelieStrength * Up * v.LengthSquared() / 100f;
         var at = new Vector3(frontWheel!.Position.X, frontWheel.Position.Y - 0.5f, body.Position.Z);
         body.AddForceAtPosition(lift, at, ForceMode.Force);
-    }
-
-    private void Dust()
-    {
-        if (dirt == null) return;
-        if (onGround)
-        {
-            dirt.Transform.Position = rearWheel!.Position;
-            if (!dirt.isEmitting) dirt.Play();
-        }
-        else dirt.Stop();
     }
 
     /// <summary>Anything just below the rear wheel: not in the air; "Ground" there also arms a charged boost.</summary>
