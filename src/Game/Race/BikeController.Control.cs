@@ -76,29 +76,11 @@ public sealed partial class BikeController
 
     // ---- flips -------------------------------------------------------------------------------------
 
-    /// <summary>
-    /// A flip is armed once the bike is past upside down (210 to 230 degrees); coming round to above 320 completes a
-    /// back flip, falling back below 30 a front flip.
-    /// </summary>
+    /// <summary>A back flip goes on the race interface's meter, which charges the boost once it is counted.</summary>
     private void Flips()
     {
-        float z = RotationAngle;
-        if (z > 210f && z < 230f) flip = true;
-        if (z > 320f && flip)
-        {
-            flip = false;
-            backflipParticle?.Emit(1);
-            GamePlayUIManager.score += FlipPoints;
-            Log.Info("FLIP");
-            if (GamePlayUIManager.instance != null) StartCoroutine(GamePlayUIManager.instance.BoostUp());
-        }
-        if (z < 30f && flip)
-        {
-            flip = false;
-            frontflipParticle?.Emit(1);
-            GamePlayUIManager.score += FlipPoints;
-            FlipText.instance?.instantiateFlipText("Front Flip\n +200");
-        }
+        bool backFlip = BikeFlips.Count(RotationAngle, ref flip, backflipParticle, frontflipParticle);
+        if (backFlip && GamePlayUIManager.instance != null) StartCoroutine(GamePlayUIManager.instance.BoostUp());
     }
 
     // ---- the one touch -----------------------------------------------------------------------------
@@ -107,10 +89,9 @@ public sealed partial class BikeController
     {
         accelerate = brake = left = right = leftORright = false;
         bool started = GamePlayUIManager.isGameStart;
-        bool pressed = started && Input.GetMouseButtonDown(0);
+        bool pressed = OneTouch.Pressed(started);
         if (pressed) Press();
-        // A tap shorter than a frame both goes down and comes up in it: it lets go again after its press.
-        if (started && Input.GetMouseButtonUp(0) && !(pressed && Input.GetMouseButton(0))) Release(keepEngineThrottle: false);
+        if (OneTouch.Released(started, pressed)) Release(keepEngineThrottle: false);
         if (autoAccel) body!.isKinematic = false;
         accelerate = accelerateFlag;
         if (EngineSound.instance != null) EngineSound.instance.throttle = carRaceFlag;

@@ -61,23 +61,10 @@ public sealed partial class BikeController
     /// </summary>
     private void ContactRays()
     {
-        var down = -Up;
-        Vector3 rear = rearWheel!.Position;
-        if (Physics.Raycast(rear, down, out var a, _rearHalfHeight + 0.5f, layerMask))
-        {
-            bool ground = a.Collider.CompareTag("Ground");
-            onGround = ground;
-            inAir = false;
-            if (ground && flipFlag == 1) flipFlag = -2;
-        }
-        else
-        {
-            onGround = false;
-            inAir = true;
-        }
-        Vector3 straightDown = Vector3.Transform(-Vector3.UnitY, Quaternion.Inverse(Transform.Rotation));
-        if (!Physics.Raycast(rear, straightDown, out var b, _rearHalfHeight + 0.25f, layerMask)) onGround = false;
-        else if (b.Collider.CompareTag("Ground")) onGround = true;
+        var contact = RearWheelContact.Probe(rearWheel!.Position, -Up, _rearHalfHeight + 0.5f, Transform.Rotation, _rearHalfHeight + 0.25f, layerMask);
+        onGround = contact.OnGround;
+        inAir = contact.InAir;
+        if (contact.GroundBelow && flipFlag == 1) flipFlag = -2;
     }
 
     /// <summary>Ray C: no ground within reach of either wheel is the air (flips may be flown). Ray D: the front wheel's contact.</summary>

@@ -185,7 +185,7 @@ public sealed partial class BikeController : Component
         isControllable = true;
         if (_complete)
         {
-            SetUpCollisions();
+            BikeCollisions.SetUp(body!, frontWheelCollider!, rearWheelCollider!);
             rearWheelRb!.maxAngularVelocity = speed;
             _rearHalfHeight = rearWheelCollider!.Bounds.Extents.Y;
             _frontHalfHeight = frontWheelCollider!.Bounds.Extents.Y;
@@ -223,19 +223,6 @@ public sealed partial class BikeController : Component
         if (GhostableTargets.Length > 0 && GhostableTargets[0] != null && GhostableTargets[0].Transform.Parent == null)
             Destroy(GhostableTargets[0].GameObject);
         Singletons.Release(this, ref instance);
-    }
-
-    /// <summary>The wheels never touch their own frame, and the bike's two layers stay apart until a crash.</summary>
-    private void SetUpCollisions()
-    {
-        var frame = body!.GameObject.GetComponent<Collider>();
-        if (frame != null)
-        {
-            Physics.IgnoreCollision(frontWheelCollider!, frame);
-            Physics.IgnoreCollision(rearWheelCollider!, frame);
-        }
-        Physics.IgnoreLayerCollision("Motorcycle", "Ragdoll", true);
-        Physics.IgnoreLayerCollision("Motorcycle", "Motorcycle", true);
     }
 
     private IEnumerator setPlayerTexture()
@@ -357,17 +344,7 @@ public sealed partial class BikeController : Component
     public void CheckOnGround()
     {
         if (!_complete) return;
-        Vector3 down = -Up;
-        bool both = Physics.Raycast(rearWheel!.Position, down, _rearHalfHeight + 0.2f, layerMask)
-                    && Physics.Raycast(frontWheel!.Position, down, _frontHalfHeight + 0.2f, layerMask);
-        if (!both)
-        {
-            onGroundValue = 0;
-            return;
-        }
-        onGroundValue = 1;
-        RecordingManager.instance?.On_Level_Completed();
-        CancelInvoke();
+        FinishLanding.Check(this, -Up, rearWheel!.Position, _rearHalfHeight + 0.2f, frontWheel!.Position, _frontHalfHeight + 0.2f, layerMask, ref onGroundValue);
     }
 
     /// <summary>The rear wheel stops turning (the finish, and the end of the race).</summary>

@@ -124,14 +124,7 @@ public sealed class BikeController2 : Component
         BikeController.crash = false;
         if (_complete)
         {
-            var frame = body!.GameObject.GetComponent<Collider>();
-            if (frame != null)
-            {
-                Physics.IgnoreCollision(WheelCollider(frontWheel)!, frame);
-                Physics.IgnoreCollision(WheelCollider(rearWheel)!, frame);
-            }
-            Physics.IgnoreLayerCollision("Motorcycle", "Ragdoll", true);
-            Physics.IgnoreLayerCollision("Motorcycle", "Motorcycle", true);
+            BikeCollisions.SetUp(body!, WheelCollider(frontWheel)!, WheelCollider(rearWheel)!);
             rearWheelRb!.maxAngularVelocity = speed;
         }
         if (RecordingManager.instance is { } recording)
@@ -215,28 +208,14 @@ public sealed class BikeController2 : Component
         Log.Info("EndBoast************" + Time.RealtimeSinceStartup);
     }
 
+    /// <summary>The meter speaks to the other controller only, so this bike charges its boost itself after a back flip.</summary>
     private void Flips()
     {
-        float z = RotationAngle;
-        if (z > 210f && z < 230f) flip = true;
-        if (z > 320f && flip)
+        bool backFlip = BikeFlips.Count(RotationAngle, ref flip, backflipParticle, frontflipParticle);
+        if (backFlip && flipFlag == 0 && GamePlayUIManager.instance is { } ui)
         {
-            flip = false;
-            backflipParticle?.Emit(1);
-            GamePlayUIManager.score += BikeController.FlipPoints;
-            Log.Info("FLIP");
-            if (flipFlag == 0 && GamePlayUIManager.instance is { } ui)
-            {
-                flipFlag = -1;
-                StartCoroutine(ChargeAfterMeter(ui));
-            }
-        }
-        if (z < 30f && flip)
-        {
-            flip = false;
-            frontflipParticle?.Emit(1);
-            GamePlayUIManager.score += BikeController.FlipPoints;
-            FlipText.instance?.instantiateFlipText("Front Flip\n +200");
+            flipFlag = -1;
+            StartCoroutine(ChargeAfterMeter(ui));
         }
     }
 
@@ -251,9 +230,9 @@ public sealed class BikeController2 : Component
     {
         accelerate = brake = left = right = leftORright = false;
         bool started = GamePlayUIManager.isGameStart;
-        bool pressed = started && Input.GetMouseButtonDown(0);
+        bool pressed = OneTouch.Pressed(started);
         if (pressed) Press();
-        if (started && Input.GetMouseButtonUp(0) && !(pressed && Input.GetMouseButton(0)))
+        if (OneTouch.Released(started, pressed))
         {
             accelerateFlag = false;
             holdFlag = 0;
@@ -356,22 +335,11 @@ public sealed class BikeController2 : Component
     /// <summary>Anything just below the rear wheel: not in the air; "Ground" there also arms a charged boost.</summary>
     private void ContactRay()
     {
-        var down = -Up;
-        if (Physics.Raycast(rearWheel!.Position, down, out var a, HalfHeight(rearWheel) + 0.2f, layerMask))
-        {
-            bool ground = a.Collider.CompareTag("Ground");
-            onGround = ground;
-            inAir = false;
-            if (ground && flipFlag == 1) flipFlag = -2;
-        }
-        else
-        {
-            onGround = false;
-            inAir = true;
-        }
-        Vector3 straightDown = Vector3.Transform(-Vector3.UnitY, Quaternion.Inverse(Transform.Rotation));
-        if (!Physics.Raycast(rearWheel.Position, straightDown, out var b, HalfHeight(rearWheel) + 0.25f, layerMask)) onGround = false;
-        else if (b.Collider.CompareTag("Ground")) onGround = true;
+        float half = HalfHeight(rearWheel!);
+        var contact = RearWheelContact.Probe(rearWheel!.Position, -Up, half + 0.2f, Transform.Rotation, half + 0.25f, layerMask);
+        onGround = contact.OnGround;
+        inAir = contact.InAir;
+        if (contact.GroundBelow && flipFlag == 1) flipFlag = -2;
     }
 
     private void AirRay()
@@ -405,17 +373,7 @@ public sealed class BikeController2 : Component
     public void CheckOnGround()
     {
         if (!_complete) return;
-        var down = -Up;
-        bool both = Physics.Raycast(rearWheel!.Position, down, HalfHeight(rearWheel) + 0.2f, layerMask)
-                    && Physics.Raycast(frontWheel!.Position, down, HalfHeight(frontWheel) + 0.2f, layerMask);
-        if (!both)
-        {
-            onGroundValue = 0;
-            return;
-        }
-        onGroundValue = 1;
-        RecordingManager.instance?.On_Level_Completed();
-        CancelInvoke();
+        FinishLanding.Check(this, -Up, rearWheel!.Position, HalfHeight(rearWheel) + 0.2f, frontWheel!.Position, HalfHeight(frontWheel) + 0.2f, layerMask, ref onGroundValue);
     }
 
     public void setAccelerate(bool value) => accelerate = value;
