@@ -157,12 +157,7 @@ public sealed partial class BikeController : Component
             return;
         }
         if (!crashed) plrStartingPosition = Transform.Position;
-        if (GhostableTargets.Length > 0 && GhostableTargets[0] != null)
-        {
-            // The effect carrier is placed by value, not by the bike, so it leaves the bike.
-            GhostableTargets[0].Transform.SetParent(null, false);
-            GhostableTargets[0].Transform.Position = Vector3.Zero;
-        }
+        BikeEffectCarrier.Detach(GhostableTargets);
         vehicleParentPos = Transform.LocalPosition;
 
         _complete = body != null && rearWheelRb != null && rearWheelCollider != null && frontWheel != null && frontWheelCollider != null;
@@ -219,9 +214,7 @@ public sealed partial class BikeController : Component
             recording.OnPlayerReplayFinished -= On_PlayerReplay_Finished;
             recording.OnPlayerReplayStarted -= On_PlayerReplay_Started;
         }
-        // The effect carrier left the bike at creation, so it goes with it here.
-        if (GhostableTargets.Length > 0 && GhostableTargets[0] != null && GhostableTargets[0].Transform.Parent == null)
-            Destroy(GhostableTargets[0].GameObject);
+        BikeEffectCarrier.DestroyDetached(GhostableTargets);
         Singletons.Release(this, ref instance);
     }
 

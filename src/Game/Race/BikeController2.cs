@@ -100,11 +100,7 @@ public sealed class BikeController2 : Component
         actualSpeed = speed;
         autoAccel = false;
         if (!crashed) plrStartingPosition = Transform.Position;
-        if (GhostableTargets.Length > 0 && GhostableTargets[0] != null)
-        {
-            GhostableTargets[0].Transform.SetParent(null, false);
-            GhostableTargets[0].Transform.Position = Vector3.Zero;
-        }
+        BikeEffectCarrier.Detach(GhostableTargets);
         vehicleParentPos = Transform.LocalPosition;
         _complete = body != null && rearWheelRb != null && WheelCollider(rearWheel) != null && WheelCollider(frontWheel) != null;
         if (!_complete)
@@ -138,8 +134,7 @@ public sealed class BikeController2 : Component
     {
         GamePlayUIManager.OnHelpScreenDeactive -= OnHelpScreenDeactive;
         if (GamePlayUIManager.instance != null) GamePlayUIManager.instance.OnPlayerFinishedLevelEvent -= OnPlayerFinishedLevelEvent;
-        if (GhostableTargets.Length > 0 && GhostableTargets[0] != null && GhostableTargets[0].Transform.Parent == null)
-            Destroy(GhostableTargets[0].GameObject);
+        BikeEffectCarrier.DestroyDetached(GhostableTargets);
         Singletons.Release(this, ref instance);
     }
 
