@@ -12,6 +12,8 @@ import copy
 import json
 import os
 
+from jsonfiles import write
+
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), ".."))
 TEMPLATES = os.path.join(ROOT, "content", "templates")
 RUNNER_PLAYER = os.path.join(TEMPLATES, "runner", "RunnerPlayer.json")
@@ -211,13 +213,6 @@ def roster():
         "comment": "The characters in roster order; character n is entry n - 1. Made by tools/make-characters.py.",
         "components": [{"type": "PlayerList", "players": [{"template": "Character_" + ch["name"]} for ch in CHARACTERS]}],
     }
-
-
-def write(path, obj):
-    os.makedirs(os.path.dirname(path), exist_ok=True)
-    with open(path, "w", encoding="utf-8") as f:
-        json.dump(obj, f, indent=1)
-        f.write("\n")
 
 
 def main():

@@ -5,9 +5,9 @@ language menu, the way back to the map) and the notification canvas template wit
 
 The layout is for a 1080 x 1920 portrait screen.  python3 tools/make-launch-screens.py
 """
-import json
 import os
 
+import jsonfiles
 from uilayout import image, rt, stretch, ui, text as plain_text
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), ".."))
@@ -57,9 +57,8 @@ def canvas(name, order, children, components=()):
 
 
 def write(path, data):
-    with open(os.path.join(ROOT, path), "w", encoding="utf-8") as f:
-        json.dump(data, f, indent=1, ensure_ascii=False)
-        f.write("\n")
+    """Writes `data` to `path` under the repository root, with the languages' own names unescaped."""
+    jsonfiles.write(os.path.join(ROOT, path), data, ascii_only=False)
 
 
 def camera(colour):

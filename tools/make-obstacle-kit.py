@@ -15,11 +15,9 @@ Every runner trap keeps the middle of the road (|x| < 4) clear, so a rider who s
 who steers for the lanes must watch the traps' rhythm. Run from the repository root:
 python3 tools/make-obstacle-kit.py
 """
-import json
 import math
-import os
 
-ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content")
+from jsonfiles import ref, template_ref as template, write_content as write
 
 # ---- colours ------------------------------------------------------------------------------------------------
 STEEL = "#8a96a3"
@@ -95,22 +93,6 @@ def trigger(name, z, comps, tag, x=0.0, width=30.0, depth=4.0, comment=None):
     """A trigger box across the road (and high above it, for a player flying off a ramp)."""
     return obj(name, [x, 55, z], comps=[{"type": "BoxCollider", "isTrigger": True, "size": [width, 120, depth]}] + comps,
                tag=tag, layer="Trigger", comment=comment)
-
-
-def ref(path):
-    return {"ref": path}
-
-
-def template(name):
-    return {"template": name}
-
-
-def write(rel, data):
-    path = os.path.join(ROOT, rel)
-    os.makedirs(os.path.dirname(path), exist_ok=True)
-    with open(path, "w") as f:
-        json.dump(data, f, indent=1)
-        f.write("\n")
 
 
 def clip(wrap, length, tracks, comment):

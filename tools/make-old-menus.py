@@ -32,6 +32,7 @@ ROOT = os.path.normpath(os.path.join(HERE, ".."))
 race = load("race_content", "make-race-content.py")
 sel = load("selection_screen", "make-selection-screen.py")
 rt, stretch, ui, text, calls, button, label = sel.rt, sel.stretch, sel.ui, sel.text, sel.calls, sel.button, sel.label
+r, write = race.r, sel.write
 
 WHITE, GOLD = "#ffffff", "#ffd166"
 PIC = "oldmenus/"
@@ -39,10 +40,6 @@ LEVELS = 40
 MISSIONS = 30
 BIKES = [("SCOUT", "#e63946", "street"), ("RAPTOR", "#2a9d8f", "sport"), ("MULE", "#f4a261", "dirt"),
          ("COMET", "#4f7cff", "sport"), ("BARON", "#8d5a97", "chopper"), ("VOLT", "#ffd23c", "street")]
-
-
-def r(v, d=3):
-    return round(v, d)
 
 
 def raw(colour, texture=None, raycast=True):
@@ -679,14 +676,6 @@ def write_build_files(files):
     build["files"] = files
     with open(path, "w", encoding="utf-8") as f:
         json.dump(build, f, indent=2)
-        f.write("\n")
-
-
-def write(path, data):
-    full = os.path.join(ROOT, path)
-    os.makedirs(os.path.dirname(full), exist_ok=True)
-    with open(full, "w", encoding="utf-8") as f:
-        json.dump(data, f, indent=1)
         f.write("\n")
 
 

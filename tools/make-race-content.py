@@ -21,6 +21,8 @@ import json
 import math
 import os
 
+from jsonfiles import write
+
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content")
 GROUND_BOTTOM = -20.0   # every ground slab reaches down to here, so raised ground never shows its underside
 GRASS = 0.25            # grass thickness on top of a slab
@@ -957,12 +959,6 @@ def write_riders_and_opponents():
         os.makedirs(os.path.dirname(path), exist_ok=True)
         write(path, clip)
     patch_race_bike()
-
-
-def write(path, data):
-    with open(path, "w") as f:
-        json.dump(data, f, indent=1)
-        f.write("\n")
 
 
 def main():

@@ -5,9 +5,9 @@ panel and the scrolling strip of cards) and its card template content/templates/
 The layout is for a 1080 x 1920 portrait screen: the top bar, the turning model in the upper half, the unlock
 panel below it and the strip of cards at the bottom.  python3 tools/make-selection-screen.py
 """
-import json
 import os
 
+import jsonfiles
 from uilayout import rt, stretch, ui, text
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), ".."))
@@ -204,10 +204,9 @@ def scene():
     }
 
 
-def write(path, obj):
-    with open(os.path.join(ROOT, path), "w", encoding="utf-8") as f:
-        json.dump(obj, f, indent=1)
-        f.write("\n")
+def write(path, data):
+    """Writes `data` to `path` under the repository root."""
+    jsonfiles.write(os.path.join(ROOT, path), data)
 
 
 if __name__ == "__main__":

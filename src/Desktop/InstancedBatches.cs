@@ -10,7 +10,7 @@ namespace Velk.Desktop;
 /// texture placement. Batches are drawn in the order their first instance came, so the queues keep their order and
 /// the nearest things still go first; inside a batch the instances keep the order they came in.
 /// </summary>
-public sealed unsafe class InstancedBatches : IDisposable
+public sealed unsafe class InstancedBatches
 {
     // Where the instanced lit shader reads each instance (see Shaders.LitVertex).
     private const int ModelLocation = 8, ColorLocation = 12, GlowLocation = 13, UvLocation = 14;
@@ -34,7 +34,7 @@ public sealed unsafe class InstancedBatches : IDisposable
     private float[] _upload = new float[FloatsPerInstance * 256];
 
     /// <summary>Instances gathered since the last draw.</summary>
-    public int Instances { get; private set; }
+    private int _instances;
 
     /// <summary>
     /// One mesh to draw: <paramref name="renderModel"/> is its place in raylib's space as System.Numerics writes it
@@ -60,7 +60,7 @@ public sealed unsafe class InstancedBatches : IDisposable
         d[20] = glow.X; d[21] = glow.Y; d[22] = glow.Z; d[23] = glow.W;
         d[24] = uv.X; d[25] = uv.Y; d[26] = uv.Z; d[27] = uv.W;
         batch.Count++;
-        Instances++;
+        _instances++;
     }
 
     private static void CopyMatrix(in Matrix4x4 m, Span<float> to)
@@ -75,7 +75,7 @@ public sealed unsafe class InstancedBatches : IDisposable
     public int Draw(Shader shader)
     {
         if (_order.Count == 0) return 0;
-        int floats = Instances * FloatsPerInstance;
+        int floats = _instances * FloatsPerInstance;
         if (_upload.Length < floats) _upload = new float[Math.Max(floats, _upload.Length * 2)];
         int offset = 0;
         foreach (var batch in _order)
@@ -119,7 +119,10 @@ public sealed unsafe class InstancedBatches : IDisposable
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         FaceCulling.Set(turnedOver: false);
-        Clear();
+        foreach (var batch in _order) _spare.Push(batch);
+        _order.Clear();
+        _open.Clear();
+        _instances = 0;
         return calls;
     }
 
@@ -129,15 +132,4 @@ public sealed unsafe class InstancedBatches : IDisposable
         Rlgl.SetVertexAttribute((uint)location, 4, GlFloat, false, Stride, offset);
         Rlgl.SetVertexAttributeDivisor((uint)location, 1);
     }
-
-    /// <summary>Forgets what was gathered without drawing it.</summary>
-    public void Clear()
-    {
-        foreach (var batch in _order) _spare.Push(batch);
-        _order.Clear();
-        _open.Clear();
-        Instances = 0;
-    }
-
-    public void Dispose() => Clear();
 }

@@ -310,7 +310,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _particles.Dispose();
         _texts.Dispose();
-        _batches.Dispose();
         _lit.Dispose();
         _litInstanced.Dispose();
     }

@@ -148,7 +148,7 @@ public sealed class UiRenderer
             _ => _height - bounds.YMin - blockHeight,
         };
 
-        var effects = text.GetComponents<Shadow>().Where(s => s.Enabled).ToArray();
+        var effects = text.GetComponents<Shadow>();
         for (int i = 0; i < lines.Count; i++)
         {
             float w = Raylib.MeasureTextEx(font, lines[i], size, spacing).X;
@@ -161,16 +161,19 @@ public sealed class UiRenderer
             var at = new Vector2(x, top + i * lineHeight);
             foreach (var effect in effects)
             {
+                if (!effect.Enabled) continue;
                 var d = effect.effectDistance * scale;
                 var c = Tint(effect.effectColor, effect.effectColor.A * alpha);
-                var offsets = effect is Outline
-                    ? new[] { new Vector2(d.X, -d.Y), new Vector2(-d.X, -d.Y), new Vector2(d.X, d.Y), new Vector2(-d.X, d.Y) }
-                    : new[] { new Vector2(d.X, -d.Y) };
-                foreach (var o in offsets) Raylib.DrawTextEx(font, lines[i], at + o, size, spacing, c);
+                foreach (var sign in effect is Outline ? OutlineSides : ShadowSide)
+                    Raylib.DrawTextEx(font, lines[i], at + d * sign, size, spacing, c);
             }
             Raylib.DrawTextEx(font, lines[i], at, size, spacing, Tint(text.color, alpha));
         }
     }
+
+    // Where a shadow falls and an outline's four copies go, as signs of the effect's distance (its y runs up).
+    private static readonly Vector2[] ShadowSide = { new(1f, -1f) };
+    private static readonly Vector2[] OutlineSides = { new(1f, -1f), new(-1f, -1f), new(1f, 1f), new(-1f, 1f) };
 
     /// <summary>Breaks at explicit newlines and between words so each line fits the width (a lone long word stays whole).</summary>
     private static List<string> Wrap(Font font, string s, float size, float spacing, float width)

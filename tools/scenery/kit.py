@@ -1,9 +1,8 @@
 """Small builders for level data: objects made of primitive meshes, colliders and components, written as the
 engine's scene and template JSON. Shared by the scenery tools in this folder."""
-import json
 import os
 
-ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "content"))
+from jsonfiles import CONTENT as ROOT, ref, template_ref, write_content as write_json  # noqa: F401 (the scenery modules take these from here)
 
 
 def r(v, d=3):
@@ -89,23 +88,6 @@ def comp(type_name, **fields):
     for k, v in fields.items():
         c[k] = r(v)
     return c
-
-
-def ref(path):
-    return {"ref": path}
-
-
-def template_ref(name):
-    return {"template": name}
-
-
-def write_json(rel, data):
-    path = os.path.join(ROOT, rel)
-    os.makedirs(os.path.dirname(path), exist_ok=True)
-    with open(path, "w") as f:
-        json.dump(data, f, indent=1)
-        f.write("\n")
-    return rel
 
 
 def write_template(folder, t):
